@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Zorvani.Engine;
+
+/// <summary>
+/// Runs the frame loop without a window on a stepped clock, with scripted input: the host of tests
+/// and of the desktop's --headless mode.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(float width = 1280, float height = 720, double step = 1.0 / 60)
+    {
+        Clock = new SteppedClock(step);
+        Input = new ScriptedInput(width, height);
+        Renderer = new HeadlessRenderer();
+        Runtime = new Runtime(Clock, Input, Renderer);
+    }
+
+    public Runtime Runtime { get; }
+    public SteppedClock Clock { get; }
+    public ScriptedInput Input { get; }
+    public HeadlessRenderer Renderer { get; }
+
+    public DrawList LastDrawList => Runtime.LastDrawList;
+
+    /// <summary>Runs one frame, then moves the clock on by one step.</summary>
+    public void Step()
+    {
+        Runtime.Frame();
+        Clock.Step();
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until the clock has moved on by at least <paramref name="seconds"/>.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Clock.StepSize - 1e-9);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false when it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Resize(float width, float height) => Input.ScreenSize = new Vector2(width, height);
+
+    /// <summary>Presses at a point and keeps the button down for one frame.</summary>
+    public void PressAt(Vector2 point)
+    {
+        Input.Press(point);
+        Step();
+    }
+
+    public void Release()
+    {
+        Input.Release();
+        Step();
+    }
+
+    /// <summary>Press and release at a point (a click or a tap).</summary>
+    public void Tap(Vector2 point)
+    {
+        PressAt(point);
+        Release();
+    }
+
+    /// <summary>Presses at a point and holds it for the given time.</summary>
+    public void Hold(Vector2 point, double seconds)
+    {
+        PressAt(point);
+        StepSeconds(seconds);
+    }
+
+    /// <summary>Drags the held pointer to a point in even steps.</summary>
+    public void DragTo(Vector2 to, int frames = 10)
+    {
+        var from = Input.PointerPosition;
+        for (var i = 1; i <= frames; i++)
+        {
+            Input.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+    }
+
+    public void TypeText(string text)
+    {
+        Input.Type(text);
+        Step();
+    }
+
+    public void PressKey(KeyCode key)
+    {
+        Input.Tap(key);
+        Step();
+    }
+
+    public void PressEscape() => PressKey(KeyCode.Escape);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Zorvani.Engine;
+
+/// <summary>Orientation codes as the phone platform numbers them.</summary>
+public enum ScreenOrientation
+{
+    Unknown = 0,
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    AutoRotation = 5,
+}
+
+/// <summary>
+/// The screen: its size and orientation. On the desktop the orientation follows the window's shape
+/// (taller than wide is portrait), limited to the rotations allowed while rotation is automatic.
+/// </summary>
+public sealed class ScreenState
+{
+    public float Width { get; private set; } = 1280;
+    public float Height { get; private set; } = 720;
+
+    /// <summary>What the app asked for: a fixed orientation, or automatic rotation.</summary>
+    public ScreenOrientation Requested { get; set; } = ScreenOrientation.AutoRotation;
+
+    public bool AutorotateToPortrait { get; set; } = true;
+    public bool AutorotateToPortraitUpsideDown { get; set; } = true;
+    public bool AutorotateToLandscapeLeft { get; set; } = true;
+    public bool AutorotateToLandscapeRight { get; set; } = true;
+
+    internal void Update(Vector2 size)
+    {
+        Width = Math.Max(1, size.X);
+        Height = Math.Max(1, size.Y);
+    }
+
+    /// <summary>The orientation the device would have for the window's shape.</summary>
+    public ScreenOrientation DeviceOrientation => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+
+    public ScreenOrientation Orientation
+    {
+        get
+        {
+            if (Requested != ScreenOrientation.AutoRotation && Requested != ScreenOrientation.Unknown) return Requested;
+            var device = DeviceOrientation;
+            var portraitAllowed = AutorotateToPortrait || AutorotateToPortraitUpsideDown;
+            var landscapeAllowed = AutorotateToLandscapeLeft || AutorotateToLandscapeRight;
+            if (device == ScreenOrientation.Portrait && !portraitAllowed && landscapeAllowed)
+                return AutorotateToLandscapeLeft ? ScreenOrientation.LandscapeLeft : ScreenOrientation.LandscapeRight;
+            if (device == ScreenOrientation.LandscapeLeft && !landscapeAllowed && portraitAllowed)
+                return AutorotateToPortrait ? ScreenOrientation.Portrait : ScreenOrientation.PortraitUpsideDown;
+            if (device == ScreenOrientation.Portrait && !AutorotateToPortrait && AutorotateToPortraitUpsideDown)
+                return ScreenOrientation.PortraitUpsideDown;
+            if (device == ScreenOrientation.LandscapeLeft && !AutorotateToLandscapeLeft && AutorotateToLandscapeRight)
+                return ScreenOrientation.LandscapeRight;
+            return device;
+        }
+    }
+
+    public bool IsPortrait => Orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+}
+
+/// <summary>The screen of the current runtime, for scene code.</summary>
+public static class Screen
+{
+    private static ScreenState State => Runtime.Current.Display;
+
+    public static float Width => State.Width;
+    public static float Height => State.Height;
+
+    /// <summary>Reads the current orientation; setting it forces one (or AutoRotation to follow the device).</summary>
+    public static ScreenOrientation Orientation
+    {
+        get => State.Orientation;
+        set => State.Requested = value;
+    }
+
+    public static bool AutorotateToPortrait { get => State.AutorotateToPortrait; set => State.AutorotateToPortrait = value; }
+    public static bool AutorotateToPortraitUpsideDown { get => State.AutorotateToPortraitUpsideDown; set => State.AutorotateToPortraitUpsideDown = value; }
+    public static bool AutorotateToLandscapeLeft { get => State.AutorotateToLandscapeLeft; set => State.AutorotateToLandscapeLeft = value; }
+    public static bool AutorotateToLandscapeRight { get => State.AutorotateToLandscapeRight; set => State.AutorotateToLandscapeRight = value; }
+}

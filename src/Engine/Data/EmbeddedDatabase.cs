@@ -1,0 +1,109 @@
+namespace Zorvani.Engine;
+
+/// <summary>
+/// A database set in the scene: one component per database. Its working file is
+/// <see cref="FileName"/> in the data folder, written from <see cref="ShippedDatabasePath"/> when
+/// there is none. It opens on its first frame (or at the first operation, whichever comes first) and
+/// closes when destroyed or when the app quits. See <see cref="SqliteDatabase"/> for the mapping
+/// rules; SQLite failures are thrown to the caller.
+/// </summary>
+public sealed class EmbeddedDatabase : Component
+{
+    private SqliteDatabase? database;
+    private string fileName = "database.db";
+    private string? dataFolder;
+    private string? shippedDatabasePath;
+    private Runtime? runtime;
+
+    /// <summary>Name of the working file in the data folder, e.g. "master.db".</summary>
+    public string FileName
+    {
+        get => fileName;
+        set => Reconfigure(() => fileName = value);
+    }
+
+    /// <summary>The folder of the working file; the app's persistent data folder when null.</summary>
+    public string? DataFolder
+    {
+        get => dataFolder;
+        set => Reconfigure(() => dataFolder = value);
+    }
+
+    /// <summary>The database file that ships with the app.</summary>
+    public string? ShippedDatabasePath
+    {
+        get => shippedDatabasePath;
+        set => Reconfigure(() => shippedDatabasePath = value);
+    }
+
+    /// <summary>Whether <see cref="Reinitialize"/> may replace the working copy. Off for databases holding user data.</summary>
+    public bool AllowReinitialize { get; set; }
+
+    /// <summary>Tables a new database file must hold to be installed by <see cref="Reinitialize"/>.</summary>
+    public IReadOnlyList<string> RequiredTables { get; set; } = [];
+
+    public string WorkingPath => Database.WorkingPath;
+
+    public bool IsOpen => database?.IsOpen == true;
+
+    /// <summary>The plain database this component wraps.</summary>
+    public SqliteDatabase Database
+        => database ??= new SqliteDatabase(Path.Combine(dataFolder ?? Application.PersistentDataPath, fileName), shippedDatabasePath);
+
+    protected internal override void Awake()
+    {
+        runtime = Runtime.Current;
+        runtime.Quitting += Close;
+    }
+
+    protected internal override void Start() => Open();
+
+    protected internal override void OnDestroy()
+    {
+        if (runtime != null) runtime.Quitting -= Close;
+        Close();
+    }
+
+    public void Open() => Database.Open();
+
+    public void Close() => database?.Close();
+
+    /// <summary>
+    /// Replaces the working copy with <paramref name="databaseFile"/> after checking it, and reopens.
+    /// False (working copy kept) when the file fails the check or replacing is not allowed.
+    /// </summary>
+    public bool Reinitialize(byte[] databaseFile)
+    {
+        if (!AllowReinitialize)
+        {
+            Log.Warning($"{fileName} keeps its working copy: replacing it is not allowed");
+            return false;
+        }
+        return Database.Reinitialize(databaseFile, RequiredTables);
+    }
+
+    public List<T> Query<T>(string sql, params object?[] args) where T : class, new() => Database.Query<T>(sql, args);
+
+    public (bool Found, T? Record) QueryFirst<T>(string sql, params object?[] args) where T : class, new() => Database.QueryFirst<T>(sql, args);
+
+    public List<string?[]> QueryRows(string sql, params object?[] args) => Database.QueryRows(sql, args);
+
+    public int Execute(string sql, params object?[] args) => Database.Execute(sql, args);
+
+    public object? ExecuteScalar(string sql, params object?[] args) => Database.ExecuteScalar(sql, args);
+
+    public int Insert(object record) => Database.Insert(record);
+
+    public int Update(object record) => Database.Update(record);
+
+    public int InsertOrReplace(object record) => Database.InsertOrReplace(record);
+
+    public bool TableExists(string name) => Database.TableExists(name);
+
+    private void Reconfigure(Action change)
+    {
+        Close();
+        database = null;
+        change();
+    }
+}

@@ -1,0 +1,255 @@
+using Microsoft.Data.Sqlite;
+
+namespace Zorvani.Engine;
+
+/// <summary>
+/// One SQLite database on its working file. The working file is written from the shipped file only
+/// when there is none, so user data in an existing working copy is never written over on open; a new
+/// file replaces it only through <see cref="Reinitialize"/>, which checks the file first.
+/// <para>
+/// Statements take positional arguments ("?"). Result rows map to records by exact column name
+/// (letter case included): public read-write properties and fields of type string, int, long, double,
+/// float, bool, decimal or an enum (and their nullable forms); a NULL, or a column the record lacks,
+/// leaves the member at its default. Every operation opens the database when it is not open.
+/// SQLite failures (syntax, missing table, constraint) surface as <see cref="SqliteException"/>.
+/// </para>
+/// </summary>
+public sealed class SqliteDatabase : IDisposable
+{
+    private SqliteConnection? connection;
+
+    public SqliteDatabase(string workingPath, string? shippedPath = null)
+    {
+        WorkingPath = Path.GetFullPath(workingPath);
+        ShippedPath = shippedPath;
+    }
+
+    /// <summary>The working file in the data folder.</summary>
+    public string WorkingPath { get; }
+
+    /// <summary>The database file that ships with the app; copied to the working file when there is none.</summary>
+    public string? ShippedPath { get; }
+
+    public bool IsOpen => connection != null;
+
+    private SqliteConnection Connection
+    {
+        get
+        {
+            Open();
+            return connection!;
+        }
+    }
+
+    public void Open()
+    {
+        if (connection != null) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(WorkingPath)!);
+        if (!File.Exists(WorkingPath)) WriteFromShipped();
+
+        var opened = new SqliteConnection(DatabaseFiles.ConnectionString(WorkingPath, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            opened.Open();
+            using var pragmas = opened.CreateCommand();
+            pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
+            pragmas.ExecuteNonQuery();
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+        connection = opened;
+    }
+
+    /// <summary>Closes the connection and releases the file; the next operation opens it again.</summary>
+    public void Close()
+    {
+        var open = connection;
+        connection = null;
+        open?.Dispose();
+    }
+
+    public void Dispose() => Close();
+
+    /// <summary>
+    /// Installs <paramref name="databaseFile"/> as the working file: it is written to a temporary file,
+    /// checked (readable as SQLite, passes quick_check, holds every required table), then swapped in
+    /// and reopened. When the check or the swap fails, the working copy stays as it was and false is
+    /// returned (the reason goes to the log).
+    /// </summary>
+    public bool Reinitialize(ReadOnlySpan<byte> databaseFile, IEnumerable<string>? requiredTables = null)
+    {
+        var incoming = WorkingPath + ".incoming";
+        try
+        {
+            if (databaseFile.IsEmpty) return Refuse("the new database file is empty");
+            Directory.CreateDirectory(Path.GetDirectoryName(WorkingPath)!);
+            DatabaseFiles.DeleteSideFiles(incoming);
+            using (var stream = new FileStream(incoming, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(databaseFile);
+                stream.Flush(flushToDisk: true);
+            }
+
+            var problem = DatabaseFiles.Check(incoming, requiredTables ?? []);
+            if (problem != null) return Refuse(problem);
+
+            Close();
+            DatabaseFiles.DeleteSideFiles(WorkingPath);
+            File.Move(incoming, WorkingPath, overwrite: true);
+        }
+        catch (IOException e)
+        {
+            return Refuse(e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return Refuse(e.Message);
+        }
+        finally
+        {
+            TryDelete(incoming);
+        }
+        Open();
+        return true;
+
+        bool Refuse(string reason)
+        {
+            Log.Warning($"kept the working database {Path.GetFileName(WorkingPath)}: {reason}");
+            return false;
+        }
+    }
+
+    /// <summary>Every result row as a record of <typeparamref name="T"/>, in result order.</summary>
+    public List<T> Query<T>(string sql, params object?[] args) where T : class, new()
+    {
+        var map = RecordMap.For(typeof(T));
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        var bound = map.Bind(reader);
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add((T)map.ReadRow(reader, bound));
+        return rows;
+    }
+
+    /// <summary>The first result row as a record, and whether there was one.</summary>
+    public (bool Found, T? Record) QueryFirst<T>(string sql, params object?[] args) where T : class, new()
+    {
+        var map = RecordMap.For(typeof(T));
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return (false, null);
+        return (true, (T)map.ReadRow(reader, map.Bind(reader)));
+    }
+
+    /// <summary>Every result row as its values in text form, by column position; NULL gives null.</summary>
+    public List<string?[]> QueryRows(string sql, params object?[] args)
+    {
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        var rows = new List<string?[]>();
+        while (reader.Read())
+        {
+            var row = new string?[reader.FieldCount];
+            for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetString(i);
+            rows.Add(row);
+        }
+        return rows;
+    }
+
+    /// <summary>Runs a statement (or several separated by ";") and gives the number of rows changed.</summary>
+    public int Execute(string sql, params object?[] args)
+    {
+        using var command = Command(sql, args);
+        return command.ExecuteNonQuery();
+    }
+
+    /// <summary>The first column of the first row, or null when there is no row or it is NULL.</summary>
+    public object? ExecuteScalar(string sql, params object?[] args)
+    {
+        using var command = Command(sql, args);
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    /// <summary>Adds the record as a row of its table, every column included.</summary>
+    public int Insert(object record) => Write(record, RecordMap.For(record.GetType()).InsertSql, m => m.Columns);
+
+    /// <summary>Adds the record, replacing the row with the same key or unique value.</summary>
+    public int InsertOrReplace(object record) => Write(record, RecordMap.For(record.GetType()).InsertOrReplaceSql, m => m.Columns);
+
+    /// <summary>Sets every non-key column of the row whose key equals the record's; gives 0 when there is no such row.</summary>
+    public int Update(object record) => Write(record, RecordMap.For(record.GetType()).UpdateSql, m => m.UpdateOrder);
+
+    /// <summary>Whether a table of that name exists (SQLite compares table names without letter case).</summary>
+    public bool TableExists(string name) => TableExists(Connection, name);
+
+    internal static bool TableExists(SqliteConnection connection, string name)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = $name COLLATE NOCASE";
+        command.Parameters.AddWithValue("$name", name);
+        return command.ExecuteScalar() != null;
+    }
+
+    private int Write(object record, string sql, Func<RecordMap, IEnumerable<RecordColumn>> order)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var map = RecordMap.For(record.GetType());
+        using var command = Connection.CreateCommand();
+        command.CommandText = sql;
+        var n = 0;
+        foreach (var column in order(map))
+            command.Parameters.AddWithValue(PositionalParameters.ParameterName(++n), ColumnReaders.ToArgument(column.Get(record)));
+        return command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql, object?[]? args)
+    {
+        args ??= [null]; // a lone null argument arrives as a null array
+        var text = PositionalParameters.Rewrite(sql, out var count);
+        if (args.Length != count)
+            throw new ArgumentException($"the statement takes {count} argument(s) but {args.Length} were given", nameof(args));
+        var command = Connection.CreateCommand();
+        command.CommandText = text;
+        for (var i = 0; i < args.Length; i++)
+            command.Parameters.AddWithValue(PositionalParameters.ParameterName(i + 1), ColumnReaders.ToArgument(args[i]));
+        return command;
+    }
+
+    private void WriteFromShipped()
+    {
+        if (ShippedPath == null || !File.Exists(ShippedPath))
+        {
+            Log.Warning($"no shipped database for {Path.GetFileName(WorkingPath)}; starting from an empty file");
+            return;
+        }
+        // Copy next to the target and rename, so a broken copy never becomes a working file that is kept.
+        var partial = WorkingPath + ".partial";
+        try
+        {
+            File.Copy(ShippedPath, partial, overwrite: true);
+            DatabaseFiles.DeleteSideFiles(WorkingPath);
+            File.Move(partial, WorkingPath, overwrite: false);
+        }
+        finally
+        {
+            TryDelete(partial);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            DatabaseFiles.DeleteSideFiles(path);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary file is harmless; it is written over next time.
+        }
+    }
+}

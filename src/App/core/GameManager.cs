@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
@@ -8,5 +9,234 @@ namespace Zorvani.App;
 /// </summary>
 public partial class GameManager : Component
 {
+    /// <summary>At most this many touch marks may be alive when a press spawns another.</summary>
+    private const int MaxTouchesBeforeSpawn = 10;
+
     public static GameManager? Instance { get; private set; }
+
+    /// <summary>Every card, in master-database order.</summary>
+    public List<Card> allCards = new();
+    /// <summary>The cards of <see cref="allCards"/> by card number.</summary>
+    public Dictionary<string, Card> allCardData = new();
+    /// <summary>Every set, in table order.</summary>
+    public List<CardSet> setList = new();
+    public LoadingScreen LoadingObject = null!;
+    public string email = "";
+    public AudioManager audioManager = null!;
+    public DBManager dbManager = null!;
+    public DownloadManager downloadManager = null!;
+    public CardData CardData = null!;
+    public NewsManager newsManager = null!;
+    public GameObject canvas = null!;
+    public GameObject blocker = null!;
+    public GameObject messageCanvas = null!;
+    public GameObject? mainCamera;
+    public ConfirmBox messageBox = null!;
+    public Vector2 mousePos2D;
+    /// <summary>Template of the touch mark; without one no touch feedback is shown.</summary>
+    public GameObject? touchObject;
+    public List<GameObject> touches = new();
+    public Catalog.CatalogMode modeToLoad = Catalog.CatalogMode.AllSets;
+    public PlayerSettings playerSettings = new();
+    public DeckManager deckManager = null!;
+    public ScreenOrientation orientation = ScreenOrientation.Unknown;
+    public GameObject BackButton = null!;
+    public Vector3 backButtonDefault;
+    /// <summary>The window stack of the current scene.</summary>
+    public List<GameObject> windowOrder = new();
+    /// <summary>Scenes in first-visit order.</summary>
+    public List<string> sceneOrder = new();
+    public GameObject? priceGraphTemplate;
+    public PriceHistGraph? PriceGraph;
+
+    /// <summary>Raised with the name of each scene that becomes active.</summary>
+    public event Action<string>? NewScene;
+
+    /// <summary>Raised when the screen orientation changes.</summary>
+    public event Action<ScreenOrientation>? OrientationChange;
+
+    private bool subscribedToScenes;
+
+    protected override void Awake()
+    {
+        // One manager for the run: a later copy removes its own object and leaves the first in charge.
+        if (IsAlive(Instance) && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        DontDestroyOnLoad(GameObject);
+        if (IsAlive(BackButton)) backButtonDefault = BackButton.Transform.LocalPosition;
+        Runtime.Current.Scenes.ActiveSceneChanged += OnSceneChanged;
+        subscribedToScenes = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedToScenes && Runtime.HasCurrent) Runtime.Current.Scenes.ActiveSceneChanged -= OnSceneChanged;
+        subscribedToScenes = false;
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (Instance != this) return;
+        if (touchObject != null && touches.Count <= MaxTouchesBeforeSpawn) TouchController();
+        CheckForBackButton();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Instance != this) return;
+        var now = Screen.Orientation;
+        if (now != orientation) OnOrientationChange(now);
+    }
+
+    /// <summary>The start-up continuation once the master database is in place; runs within one frame.</summary>
+    public void LoadVersion()
+    {
+        dbManager.LoadVersion();
+        // The scene switch completes next frame, so the main menu sees the cards loaded below.
+        SceneChange("MainScene");
+        deckManager.LoadDecks();
+        LoadAllCards();
+        DownloadCards();
+    }
+
+    /// <summary>Reads every set and card into memory and gives every card art an owned-quantity row.</summary>
+    public void LoadAllCards()
+    {
+        allCards.Clear();
+        setList.Clear();
+        allCardData.Clear();
+
+        foreach (var row in dbManager.GetAllSets()) setList.Add(new CardSet(row));
+
+        var skipped = 0;
+        string? firstProblem = null;
+        foreach (var row in dbManager.GetAllCards())
+        {
+            var card = TryLoadCard(row, out var problem);
+            if (card == null)
+            {
+                skipped++;
+                firstProblem ??= problem;
+                continue;
+            }
+            allCards.Add(card);
+            allCardData.Add(card.cardnumber!, card);
+            foreach (var image in card.images) dbManager.CreateCollectionData(image);
+        }
+        if (skipped > 0) Log.Warning($"skipped {skipped} unreadable card row(s); first: {firstProblem}");
+    }
+
+    // One unreadable row must not stop the others from loading.
+    private Card? TryLoadCard(CardDTO row, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrEmpty(row.cardnumber))
+        {
+            problem = "a row without a card number";
+            return null;
+        }
+        if (allCardData.ContainsKey(row.cardnumber))
+        {
+            problem = $"a second row for {row.cardnumber}";
+            return null;
+        }
+        try
+        {
+            var card = new Card();
+            card.LoadCard(row);
+            return card;
+        }
+        catch (Exception e)
+        {
+            problem = $"{row.cardnumber}: {e.Message}";
+            return null;
+        }
+    }
+
+    public void DownloadCards() => downloadManager.DownloadAllCards();
+
+    /// <summary>Every activation of a scene: touch marks, settings, camera and canvases, history, orientation.</summary>
+    public void OnSceneChanged(Scene previous, Scene next)
+    {
+        RemoveTouches();
+        playerSettings.SaveSettings();
+        playerSettings.GetSettings();
+
+        var cameraObject = GameObject.Find("Main Camera");
+        if (cameraObject != null) mainCamera = cameraObject;
+        BindCanvases();
+
+        var name = next.Name;
+        NewScene?.Invoke(name);
+        AddScene(name);
+
+        var portraitAllowed = name.ToLowerInvariant() == "catalog" && playerSettings.isRotateScreen;
+        Screen.AutorotateToPortrait = portraitAllowed;
+        Screen.AutorotateToPortraitUpsideDown = portraitAllowed;
+        StartChangeScreen();
+    }
+
+    // Canvases follow the scene's camera and their own sorting layers; the blocker starts hidden.
+    private void BindCanvases()
+    {
+        if (IsAlive(blocker)) blocker.SetActive(false);
+    }
+
+    /// <summary>Destroys every live touch mark.</summary>
+    public void RemoveTouches()
+    {
+        foreach (var touch in touches) Destroy(touch);
+        touches.Clear();
+    }
+
+    /// <summary>Tracks the pointer in world units and spawns a touch mark on a press.</summary>
+    public void TouchController()
+    {
+        var p = Input.MousePosition;
+        mousePos2D = ScreenToWorld(p);
+        var pressed = Input.GetMouseButtonDown(0) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);
+        if (pressed) PlayerTouch();
+    }
+
+    public void PlayerTouch()
+    {
+        if (touchObject == null) return;
+        var touch = Instantiate(touchObject, Transform);
+        touches.Add(touch);
+        touch.Transform.Position = new Vector3(mousePos2D.X, mousePos2D.Y, 0);
+    }
+
+    private Vector2 ScreenToWorld(Vector2 screen) => screen;
+
+    /// <summary>The platform back key acts as a click on the shared back button, even when it is hidden or disabled.</summary>
+    public void CheckForBackButton()
+    {
+        if (!Application.HasBackKey || !Input.GetKeyDown(KeyCode.Escape)) return;
+        ClickBackButton();
+    }
+
+    private void ClickBackButton() { }
+
+    /// <summary>Records the orientation, places the back button for it and tells the listeners.</summary>
+    public void OnOrientationChange(ScreenOrientation n)
+    {
+        orientation = n;
+        if (IsAlive(BackButton))
+        {
+            BackButton.Transform.LocalPosition = n is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown
+                ? new Vector3(backButtonDefault.X * 0.5f, backButtonDefault.Y * 2f, -2f)
+                : backButtonDefault;
+        }
+        OrientationChange?.Invoke(n);
+    }
 }

@@ -1,0 +1,17 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+// Minimal until the catalog screen lands: only the modes it opens in.
+public class Catalog : Component
+{
+    public enum CatalogMode
+    {
+        AllSets = 0,
+        SingleSet = 1,
+        SingleCard = 2,
+        AllDecks = 3,
+        SingleDeck = 4,
+        Deckbuilding = 5,
+    }
+}

@@ -1,0 +1,8 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+// Minimal until interface sounds land: does nothing yet.
+public class AudioManager : Component
+{
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// One card in memory, built from its <see cref="CardDTO"/> row by <see cref="LoadCard"/>. Its price
+/// data lives in Card.Prices.cs.
+/// </summary>
+public partial class Card
+{
+    public string? dName;
+    public string? type;
+    public string? color;
+    public string? mainColor;
+    public string? evoColor;
+    public string? stage;
+    public string? attribute;
+    public int level;
+    public int pCost;
+    public int eCost;
+    public string? rarity;
+    public string? group;
+    public int dp;
+    public string? cardnumber;
+    public string? maineffect;
+    public string? soureeffect;
+    public string? setName;
+    public string? setFullName;
+    public string? imageString;
+    public List<string> ImageStrings = new();
+    /// <summary>Image name of every art: the card number first, then the alternate arts; the position is the art index.</summary>
+    public List<string> images = new();
+    public CardEvoDTO? cardEvos;
+    public int colorCode;
+    public List<AltCard> altCards = new();
+    /// <summary>Traits, lower case.</summary>
+    public List<string> CardTypes = new();
+    /// <summary>Distinct colours: the main colour first, then the evolution-cost colours.</summary>
+    public List<Color> cardColors = new();
+    public Rarity Rarity;
+    public CardType cardType;
+    public List<Effect> effects = new();
+    /// <summary>Search keywords found in the effect texts, each once.</summary>
+    public List<string> effectsList = new();
+    public List<CardEffect> cardEffectList = new();
+    /// <summary>The catalog cell showing this card, if any; set and cleared by the cell.</summary>
+    public CatalogCard? catalogCard;
+    public List<string> evoColors = new();
+    /// <summary>Most copies allowed in one deck.</summary>
+    public int cardLimit = 4;
+    public int ownedQty;
+    public Dictionary<string, int> OwnedOfCard = new();
+    /// <summary>Which art this object stands for.</summary>
+    public int imageIndex;
+
+    private const string None = "none";
+
+    private static DBManager Db => GameManager.Instance?.dbManager
+        ?? throw new InvalidOperationException("cards need the central manager and its database manager");
+
+    public bool HasAltCard => altCards.Count > 0;
+
+    /// <summary>"Red [2] | Blue [3]"; a single cost keeps a trailing space; "--" without a cost row.</summary>
+    public string EvoCosts
+    {
+        get
+        {
+            if (cardEvos == null) return "--";
+            var text = cardEvos.color1 + " [" + Number(cardEvos.cost1) + "] ";
+            if (!string.IsNullOrEmpty(cardEvos.color2))
+                text += "| " + cardEvos.color2 + " [" + Number(cardEvos.cost2) + "]";
+            return text;
+        }
+    }
+
+    /// <summary>True when any art is owned; asks the arts in order and stops at the first owned one.</summary>
+    public bool OwnsCard
+    {
+        get
+        {
+            foreach (var image in images)
+                if (Db.OwnsCard(image) > 0) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Fills every field from the row. Missing values take their defaults.</summary>
+    public void LoadCard(CardDTO card)
+    {
+        dName = card.dName;
+        cardnumber = card.cardnumber;
+        type = card.type ?? "";
+        cardType = GetCardType(type);
+        color = card.color ?? "";
+        stage = card.stage ?? "";
+        attribute = string.IsNullOrEmpty(card.attribute) ? "Free" : card.attribute;
+        level = card.level;
+        pCost = card.pCost;
+        eCost = card.eCost;
+        rarity = RarityName(card.rarity);
+        group = string.IsNullOrEmpty(card.artist) ? None : card.artist;
+        if (group != None) CardTypes = GetCardTypes();
+        dp = card.dp;
+        maineffect = card.maineffect;
+        soureeffect = card.soureeffect;
+        setName = card.setName;
+        setFullName = FindSetFullName(setName);
+        CardImages();
+        var db = Db;
+        cardEvos = db.CardEvoCosts(cardnumber ?? "");
+        cardLimit = db.CardLimit(cardnumber ?? "");
+        CardColors();
+        if (string.IsNullOrEmpty(maineffect)) maineffect = None;
+        if (string.IsNullOrEmpty(soureeffect)) soureeffect = None;
+        ListEffects();
+    }
+
+    /// <summary>The rarity name of a stored digit: "0" Promo, "1" Common ... "5" Secret Rare; null otherwise.</summary>
+    public static string? RarityName(string? digit) => digit switch
+    {
+        "0" => "Promo",
+        "1" => "Common",
+        "2" => "Uncommon",
+        "3" => "Rare",
+        "4" => "Super Rare",
+        "5" => "Secret Rare",
+        _ => null,
+    };
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string? FindSetFullName(string? code)
+    {
+        var sets = GameManager.Instance?.setList;
+        if (sets == null) return null;
+        var wanted = code?.ToLowerInvariant();
+        string? found = null;
+        // The last matching set wins.
+        foreach (var set in sets)
+            if (set.setNumber?.ToLowerInvariant() == wanted) found = set.setName;
+        return found;
+    }
+
+    /// <summary>The traits: the traits text split at "/", lower case, spaces and empty pieces kept.</summary>
+    public List<string> GetCardTypes() => SplitAtSlash(group?.ToLowerInvariant() ?? "");
+
+    private static List<string> SplitAtSlash(string text) => new(text.Split('/'));
+
+    public void CardImages()
+    {
+        var baseUrl = DBManager.CardURL;
+        imageString = baseUrl + cardnumber + ".jpg";
+        images.Add(cardnumber ?? "");
+        ImageStrings.Add(imageString);
+        foreach (var alt in Db.AltCardImages(cardnumber ?? ""))
+        {
+            altCards.Add(alt);
+            images.Add(alt.altImage ?? "");
+            ImageStrings.Add(baseUrl + alt.altImage + ".jpg");
+        }
+    }
+
+    public void CardColors()
+    {
+        cardColors.Clear();
+        mainColor = SplitAtSlash(color ?? "")[0];
+        colorCode = GetColorCode();
+        GetColor(mainColor);
+        if (cardEvos == null) return;
+        GetColor(cardEvos.color1);
+        if (!string.IsNullOrEmpty(cardEvos.color2)) GetColor(cardEvos.color2);
+    }
+
+    public int GetColorCode() => ColorWords.Code(mainColor);
+
+    /// <summary>Adds the colour of a colour word unless an equal colour is already listed.</summary>
+    public void GetColor(string? col)
+    {
+        var c = ColorWords.Of(col);
+        if (!cardColors.Contains(c)) cardColors.Add(c);
+    }
+
+    public void ListEffects()
+    {
+        foreach (var tag in Db.SearchTagList())
+            if (tag.word != null) EffectsList(tag.word);
+    }
+
+    /// <summary>Lists <paramref name="search"/> when either effect text, lower-cased, contains it.</summary>
+    public void EffectsList(string search)
+    {
+        if (effectsList.Contains(search)) return;
+        var main = maineffect?.ToLowerInvariant() ?? "";
+        var source = soureeffect?.ToLowerInvariant() ?? "";
+        if (main.Contains(search, StringComparison.Ordinal) || source.Contains(search, StringComparison.Ordinal))
+            effectsList.Add(search);
+    }
+
+    /// <summary>The image name of an art; an index outside the arts gives the card number.</summary>
+    public string CardImageNumber(int spriteIndex)
+        => spriteIndex >= 0 && spriteIndex < images.Count ? images[spriteIndex] : cardnumber ?? "";
+
+    public int OwnedQty(int index) => Db.OwnsCard(images[index]);
+
+    public bool OwnsCardArt(int index) => OwnedQty(index) > 0;
+
+    /// <summary>The count kept under an image name in <see cref="OwnedOfCard"/>; 0 when it holds none.</summary>
+    public int OwnedQty(string cardId) => OwnedOfCard.TryGetValue(cardId, out var n) ? n : 0;
+
+    public void SetAsAlt(int index) => imageIndex = index;
+
+    public static CardType GetCardType(string? t) => t?.ToLowerInvariant() switch
+    {
+        "zorvani" => CardType.Zorvani,
+        "option" => CardType.Option,
+        "tamer" => CardType.Tamer,
+        _ => CardType.Ovrel,
+    };
+
+    public static Stage GetStage(string? s) => s?.ToLowerInvariant() switch
+    {
+        "baby" => Stage.Baby,
+        "in-training" or "in training" => Stage.InTraining,
+        "rookie" => Stage.Rookie,
+        "champion" => Stage.Champion,
+        "hybrid" => Stage.Hybrid,
+        "ultimate" => Stage.Ultimate,
+        "mega" => Stage.Mega,
+        _ => Stage.None,
+    };
+
+    /// <summary>Maps a rarity name (as in <see cref="rarity"/>, not the stored digit) to <see cref="App.Rarity"/>.</summary>
+    public static Rarity GetRarity(string? name) => name?.ToLowerInvariant() switch
+    {
+        "uncommon" => Rarity.Uncommon,
+        "rare" => Rarity.Rare,
+        "super rare" => Rarity.SuperRare,
+        "secret rare" => Rarity.SecretRare,
+        "promo" => Rarity.Promo,
+        _ => Rarity.Common,
+    };
+}

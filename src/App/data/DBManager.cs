@@ -1,0 +1,112 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// The only code that runs SQL: the master content database and the player database, each through its
+/// own embedded database component. Deck and collection operations live in the other DBManager files.
+/// </summary>
+public partial class DBManager : Component
+{
+    /// <summary>Tables a delivered master database must hold before it replaces the working copy (set on <see cref="masterDB"/>).</summary>
+    public static readonly IReadOnlyList<string> MasterTables =
+    [
+        "VersionInfo", "CardDTO", "CardSetDTO", "CardEvoDTO", "DeckLimits", "AltCards", "SearchTags",
+        "FaqDTO", "NewsBannerDTO", "DeckListDTO", "CardDeckDTO", "ProductIDCards",
+    ];
+
+    private const string CreateCollectionSql = "CREATE TABLE IF NOT EXISTS CardCollection (key TEXT PRIMARY KEY, owned INTEGER);";
+    private const string CreateDeckUploadSql = "CREATE TABLE IF NOT EXISTS DeckUploadDTO (key TEXT PRIMARY KEY, deckKey INTEGER);";
+    private const string CreateSettingsSql = "CREATE TABLE IF NOT EXISTS SettingsTable (key TEXT PRIMARY KEY, settings TEXT);";
+    private const string SelectVersion = "SELECT * FROM VersionInfo";
+    private const string SelectNews = "SELECT * FROM NewsBannerDTO ORDER BY bannerKey DESC";
+
+    public EmbeddedDatabase masterDB = null!;
+    public EmbeddedDatabase playerDB = null!;
+    public VersionInfo? versionInfo;
+    public string? cardLink;
+    public string? setLink;
+
+    // The content tables never change while one master file is open, so the keyword list is read once per file.
+    private List<SearchTags>? searchTags;
+
+    private static DBManager? Current => GameManager.Instance?.dbManager;
+
+    /// <summary>Base location of card images.</summary>
+    public static string? CardURL => Current?.cardLink;
+
+    /// <summary>Base location of set images.</summary>
+    public static string? SetURL => Current?.setLink;
+
+    /// <summary>The content version name.</summary>
+    public static string? Version => Current?.versionInfo?.vName;
+
+    /// <summary>
+    /// Installs a delivered master database in place of the working copy. A file that fails the check
+    /// is not installed and the working copy stays open; gives whether it was installed.
+    /// </summary>
+    public bool InstallMasterDatabase(byte[] databaseFile)
+    {
+        var installed = masterDB.Reinitialize(databaseFile);
+        if (installed) searchTags = null;
+        return installed;
+    }
+
+    /// <summary>Reads the version row and the image base locations; without a row the links keep their values.</summary>
+    public void LoadVersion()
+    {
+        var (found, row) = masterDB.QueryFirst<VersionInfo>(SelectVersion);
+        versionInfo = found ? row : null;
+        if (!found || row == null) return;
+        cardLink = row.domain + row.cardLoc;
+        setLink = row.domain + row.setLoc;
+    }
+
+    public VersionInfo? GetAppInfo() => masterDB.QueryFirst<VersionInfo>(SelectVersion).Record;
+
+    public List<CardDTO> GetAllCards() => masterDB.Query<CardDTO>("SELECT * FROM CardDTO;");
+
+    public List<CardSetDTO> GetAllSets() => masterDB.Query<CardSetDTO>("SELECT * FROM CardSetDTO;");
+
+    public CardDTO? FindCardByNumber(string id) => masterDB.QueryFirst<CardDTO>("SELECT * FROM CardDTO WHERE cardNumber = ?", id).Record;
+
+    public CardEvoDTO? CardEvoCosts(string id) => masterDB.QueryFirst<CardEvoDTO>("SELECT * FROM CardEvoDTO WHERE id = ?", id).Record;
+
+    /// <summary>Most copies of a card allowed in one deck; 4 when the content sets no limit.</summary>
+    public int CardLimit(string id)
+    {
+        var (found, row) = masterDB.QueryFirst<DeckLimitsDTO>("SELECT * FROM DeckLimits WHERE id = ?", id);
+        return found && row != null ? row.qty : 4;
+    }
+
+    public List<AltCard> AltCardImages(string card) => masterDB.Query<AltCard>("SELECT * FROM AltCards WHERE baseName = ?;", card);
+
+    public List<SearchTags> AllTags() => masterDB.Query<SearchTags>("SELECT * FROM SearchTags;");
+
+    /// <summary>The keyword rows of the open master file, read once.</summary>
+    public IReadOnlyList<SearchTags> SearchTagList() => searchTags ??= AllTags();
+
+    public List<FaqDTO> GetAllFaq() => masterDB.Query<FaqDTO>("SELECT * FROM FaqDTO;");
+
+    /// <summary>Every banner, greatest key (in text order) first.</summary>
+    public List<NewsBannerDTO> AllAppNews() => masterDB.Query<NewsBannerDTO>(SelectNews);
+
+    /// <summary>The key of the newest banner, or "" when there is none.</summary>
+    public string GetLastNewsBanner()
+    {
+        var (found, row) = masterDB.QueryFirst<NewsBannerDTO>(SelectNews);
+        return found ? row?.bannerKey ?? "" : "";
+    }
+
+    public void CreateCollectionTable() => playerDB.Execute(CreateCollectionSql);
+
+    public void CreateDeckUploadedTable() => playerDB.Execute(CreateDeckUploadSql);
+
+    public void CreateSettingsTable() => playerDB.Execute(CreateSettingsSql);
+
+    protected override void OnDestroy()
+    {
+        if (IsAlive(masterDB)) masterDB.Close();
+        if (IsAlive(playerDB)) playerDB.Close();
+    }
+}

@@ -48,7 +48,12 @@ public static class ColorUtility
     {
         color = new Color32(255, 255, 255);
         if (string.IsNullOrEmpty(text)) return false;
-        if (text[0] != '#') return Named.TryGetValue(text, out color);
+        if (text[0] != '#')
+        {
+            if (!Named.TryGetValue(text, out var named)) return false;
+            color = named;
+            return true;
+        }
 
         var hex = text.AsSpan(1);
         if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;

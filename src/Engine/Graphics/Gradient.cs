@@ -6,59 +6,73 @@ public readonly record struct GradientColorKey(Color Color, float Time);
 /// <summary>An alpha stop of a <see cref="Gradient"/>; <see cref="Time"/> runs from 0 to 1.</summary>
 public readonly record struct GradientAlphaKey(float Alpha, float Time);
 
+public enum GradientMode
+{
+    /// <summary>Colours and alphas blend linearly between keys.</summary>
+    Blend,
+
+    /// <summary>Each stretch takes the value of the key that ends it, without blending.</summary>
+    Fixed,
+}
+
 /// <summary>
-/// Colour over 0..1 made of colour stops and alpha stops, each blended linearly between neighbouring
-/// stops and held flat before the first and after the last. Without stops it is opaque white.
+/// A colour ramp over 0..1 made of colour keys and alpha keys, evaluated separately and combined.
+/// Outside the first and last key the nearest key's value holds. Without keys it is opaque white.
 /// </summary>
 public sealed class Gradient
 {
     private GradientColorKey[] colorKeys = [];
     private GradientAlphaKey[] alphaKeys = [];
 
-    /// <summary>The colour stops, ordered by time.</summary>
+    public Gradient() { }
+
+    public Gradient(IEnumerable<GradientColorKey> colors, IEnumerable<GradientAlphaKey> alphas, GradientMode mode = GradientMode.Blend)
+    {
+        SetKeys(colors, alphas);
+        Mode = mode;
+    }
+
+    public GradientMode Mode { get; set; } = GradientMode.Blend;
+
+    /// <summary>The colour keys in time order.</summary>
     public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
 
-    /// <summary>The alpha stops, ordered by time.</summary>
+    /// <summary>The alpha keys in time order.</summary>
     public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
 
-    /// <summary>Replaces every stop. Stops of equal time keep their given order.</summary>
+    /// <summary>Replaces the keys; times are clamped to 0..1 and sorted (a stable sort keeps equal times in order).</summary>
     public void SetKeys(IEnumerable<GradientColorKey> colors, IEnumerable<GradientAlphaKey> alphas)
     {
-        colorKeys = colors.OrderBy(k => k.Time).ToArray();
-        alphaKeys = alphas.OrderBy(k => k.Time).ToArray();
+        colorKeys = colors.Select(k => k with { Time = Math.Clamp(k.Time, 0, 1) }).OrderBy(k => k.Time).ToArray();
+        alphaKeys = alphas.Select(k => k with { Time = Math.Clamp(k.Time, 0, 1) }).OrderBy(k => k.Time).ToArray();
     }
 
-    /// <summary>The colour at <paramref name="time"/>, its alpha taken from the alpha stops.</summary>
+    /// <summary>A two-key gradient from one colour (alpha included) to another.</summary>
+    public static Gradient Between(Color from, Color to) => new(
+        new[] { new GradientColorKey(from, 0), new GradientColorKey(to, 1) },
+        new[] { new GradientAlphaKey(from.A, 0), new GradientAlphaKey(to.A, 1) });
+
     public Color Evaluate(float time)
     {
-        var rgb = EvaluateColor(time);
-        return rgb with { A = EvaluateAlpha(time) };
+        time = float.IsNaN(time) ? 0 : Math.Clamp(time, 0, 1);
+        var rgb = EvaluateKeys(colorKeys, time, k => k.Time, k => k.Color, Color.Lerp, Color.White);
+        var alpha = EvaluateKeys(alphaKeys, time, k => k.Time, k => k.Alpha, (a, b, t) => a + (b - a) * t, 1f);
+        return rgb with { A = alpha };
     }
 
-    private Color EvaluateColor(float time)
+    private T EvaluateKeys<TKey, T>(TKey[] keys, float time, Func<TKey, float> timeOf, Func<TKey, T> valueOf, Func<T, T, float, T> lerp, T none)
     {
-        if (colorKeys.Length == 0) return Color.White;
-        if (time <= colorKeys[0].Time) return colorKeys[0].Color;
-        for (var i = 1; i < colorKeys.Length; i++)
+        if (keys.Length == 0) return none;
+        if (time <= timeOf(keys[0])) return valueOf(keys[0]);
+        for (var i = 1; i < keys.Length; i++)
         {
-            var (a, b) = (colorKeys[i - 1], colorKeys[i]);
-            if (time <= b.Time) return Color.Lerp(a.Color, b.Color, Fraction(a.Time, b.Time, time));
+            var end = timeOf(keys[i]);
+            if (time > end) continue;
+            if (Mode == GradientMode.Fixed) return valueOf(keys[i]);
+            var start = timeOf(keys[i - 1]);
+            var span = end - start;
+            return span <= 0 ? valueOf(keys[i]) : lerp(valueOf(keys[i - 1]), valueOf(keys[i]), (time - start) / span);
         }
-        return colorKeys[^1].Color;
+        return valueOf(keys[^1]);
     }
-
-    private float EvaluateAlpha(float time)
-    {
-        if (alphaKeys.Length == 0) return 1f;
-        if (time <= alphaKeys[0].Time) return alphaKeys[0].Alpha;
-        for (var i = 1; i < alphaKeys.Length; i++)
-        {
-            var (a, b) = (alphaKeys[i - 1], alphaKeys[i]);
-            if (time <= b.Time) return a.Alpha + (b.Alpha - a.Alpha) * Fraction(a.Time, b.Time, time);
-        }
-        return alphaKeys[^1].Alpha;
-    }
-
-    // Two stops at the same time make a hard edge: the later one wins from that time on.
-    private static float Fraction(float from, float to, float time) => to > from ? (time - from) / (to - from) : 1f;
 }

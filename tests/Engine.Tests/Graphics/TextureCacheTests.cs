@@ -1,0 +1,118 @@
+using Zorvani.Engine;
+
+namespace Zorvani.Tests.Graphics;
+
+public class TextureCacheTests
+{
+    // A 32 × 32 image decodes to 4 KiB.
+    private const long ImageBytes = 32 * 32 * 4;
+    private static readonly byte[] Png = ImageCodec.EncodePng(ImageCodecTests.Pattern(32, 32));
+
+    [Fact]
+    public void Sprites_decode_on_first_draw_only()
+    {
+        var cache = new TextureCache(ImageBytes * 10, ImageLimits.Default);
+        var loads = 0;
+        var sprite = cache.CreateSprite("a", () => { loads++; return Png; });
+
+        Assert.NotNull(sprite);
+        Assert.Equal((32f, 32f), (sprite!.Width, sprite.Height));
+        Assert.Equal(0, cache.DecodeCount);
+        Assert.False(cache.IsResident("a"));
+
+        var first = sprite.Texture;
+        var second = sprite.Texture;
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+        Assert.Equal(1, cache.DecodeCount);
+        Assert.Equal(2, loads); // once for the size, once for the pixels
+        Assert.Equal(ImageBytes, cache.UsedBytes);
+    }
+
+    [Fact]
+    public void Least_recently_used_textures_are_evicted_to_stay_within_budget()
+    {
+        var cache = new TextureCache(ImageBytes * 3, ImageLimits.Default);
+        var sprites = Enumerable.Range(0, 5).Select(i => cache.CreateSprite($"s{i}", Png)!).ToArray();
+
+        var t0 = sprites[0].Texture!;
+        _ = sprites[1].Texture;
+        _ = sprites[2].Texture;
+        _ = sprites[0].Texture; // s0 is now the most recent
+        _ = sprites[3].Texture; // evicts s1
+
+        Assert.Equal(3, cache.ResidentCount);
+        Assert.True(cache.UsedBytes <= cache.BudgetBytes);
+        Assert.True(cache.IsResident("s0"));
+        Assert.False(cache.IsResident("s1"));
+        Assert.False(t0.IsDestroyed);
+
+        _ = sprites[4].Texture; // evicts s2
+        Assert.False(cache.IsResident("s2"));
+
+        // An evicted sprite decodes again when drawn, into a new texture; the old one is destroyed.
+        var before = cache.DecodeCount;
+        var again = sprites[1].Texture;
+        Assert.NotNull(again);
+        Assert.Equal(before + 1, cache.DecodeCount);
+        Assert.True(cache.UsedBytes <= cache.BudgetBytes);
+    }
+
+    [Fact]
+    public void Evicted_textures_are_destroyed_so_the_renderer_frees_them()
+    {
+        var cache = new TextureCache(ImageBytes, ImageLimits.Default);
+        var a = cache.CreateSprite("a", Png)!;
+        var b = cache.CreateSprite("b", Png)!;
+
+        var ta = a.Texture!;
+        var tb = b.Texture!;
+
+        Assert.True(ta.IsDestroyed);
+        Assert.False(tb.IsDestroyed);
+        Assert.NotSame(ta, a.Texture);
+    }
+
+    [Fact]
+    public void An_image_larger_than_the_budget_still_draws()
+    {
+        var cache = new TextureCache(100, ImageLimits.Default);
+        var sprite = cache.CreateSprite("big", Png)!;
+
+        Assert.NotNull(sprite.Texture);
+        Assert.Equal(1, cache.ResidentCount);
+    }
+
+    [Fact]
+    public void Missing_or_broken_images_give_no_sprite_or_no_texture()
+    {
+        var cache = new TextureCache(ImageBytes * 4, ImageLimits.Default);
+
+        Assert.Null(cache.CreateSprite("none", () => null));
+        Assert.Null(cache.CreateSprite("junk", "junk"u8.ToArray()));
+        Assert.Null(cache.CreateSprite("unreadable", () => throw new IOException("gone")));
+        Assert.Null(new TextureCache(ImageBytes, new ImageLimits(long.MaxValue, 32 * 32 - 1)).CreateSprite("too many pixels", Png));
+        Assert.Null(new TextureCache(ImageBytes, new ImageLimits(Png.Length - 1, long.MaxValue)).CreateSprite("too many bytes", Png));
+
+        // The file changes after the sprite was made: the draw finds nothing, and tries again next time.
+        var bytes = Png;
+        var sprite = cache.CreateSprite("changing", () => bytes)!;
+        bytes = "broken"u8.ToArray();
+        Assert.Null(sprite.Texture);
+        bytes = Png;
+        Assert.NotNull(sprite.Texture);
+    }
+
+    [Fact]
+    public void Removed_entries_draw_nothing_and_free_their_bytes()
+    {
+        var cache = new TextureCache(ImageBytes * 4, ImageLimits.Default);
+        var sprite = cache.CreateSprite("a", Png)!;
+        var texture = sprite.Texture!;
+
+        Assert.True(cache.Remove("a"));
+        Assert.Null(sprite.Texture);
+        Assert.True(texture.IsDestroyed);
+        Assert.Equal(0, cache.UsedBytes);
+    }
+}

@@ -60,6 +60,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        Transform.Parent?.ChildrenChanged();
         var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
         RefreshActive(parentActive);
     }

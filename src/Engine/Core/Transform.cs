@@ -35,6 +35,14 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform or one above it moves; lets caches know when to recompute.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped when the set, order or active state of the direct children changes; lets layout know
+    /// when to run again without watching every child.
+    /// </summary>
+    public int ChildrenVersion { get; private set; }
+
+    internal void ChildrenChanged() => ChildrenVersion++;
+
     /// <summary>The stored local position, without what a subclass derives from it.</summary>
     private protected Vector3 RawLocalPosition { get => localPosition; set => localPosition = value; }
 
@@ -90,12 +98,14 @@ public class Transform : Component
             throw new InvalidOperationException("a transform cannot become its own descendant");
         var world = Position;
         var oldScene = GameObject.Scene;
+        Parent?.ChildrenChanged();
         if (Parent != null) Parent.children.Remove(this);
         else oldScene.RemoveRoot(GameObject);
         Parent = parent;
         if (parent != null)
         {
             parent.children.Add(this);
+            parent.ChildrenChanged();
             SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -132,6 +142,7 @@ public class Transform : Component
         if (Parent == null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Parent.ChildrenChanged();
         Changed();
     }
 
@@ -162,6 +173,7 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
+        Parent?.ChildrenChanged();
         if (Parent != null) Parent.children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = null;

@@ -1,0 +1,34 @@
+namespace Zorvani.Engine;
+
+/// <summary>Overrides the sizes a layout group reads from an object, or takes it out of the layout.</summary>
+public sealed class LayoutElement : Component, ILayoutElement
+{
+    private bool ignoreLayout;
+    private float minWidth = -1, minHeight = -1, preferredWidth = -1, preferredHeight = -1, flexibleWidth = -1, flexibleHeight = -1;
+
+    public bool IgnoreLayout { get => ignoreLayout; set => Set(ref ignoreLayout, value); }
+    public float MinWidth { get => minWidth; set => Set(ref minWidth, value); }
+    public float MinHeight { get => minHeight; set => Set(ref minHeight, value); }
+    public float PreferredWidth { get => preferredWidth; set => Set(ref preferredWidth, value); }
+    public float PreferredHeight { get => preferredHeight; set => Set(ref preferredHeight, value); }
+    public float FlexibleWidth { get => flexibleWidth; set => Set(ref flexibleWidth, value); }
+    public float FlexibleHeight { get => flexibleHeight; set => Set(ref flexibleHeight, value); }
+
+    public int LayoutPriority => 1;
+
+    protected internal override void OnEnable() => MarkDirty();
+
+    protected internal override void OnDisable() => MarkDirty();
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (RectTransform is { } rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Zorvani.Engine;
+
+/// <summary>
+/// The UI and 2D drawing of a runtime. After input it sizes the canvases, runs pending layout and
+/// delivers pointer events; at draw time it walks canvases and 2D renderers, back to front by sorting
+/// layer and order, into the frame's draw list. Installed on first use.
+/// </summary>
+public sealed class UiSystem : IRuntimeSystem
+{
+    private readonly Runtime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<ILayoutController> layoutControllers = new();
+    private readonly List<ScrollRect> scrollRects = new();
+    private readonly List<Renderer2D> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<object> drawOrder = new();
+    private readonly UiWalker walker = new();
+
+    private UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Events = new EventSystem(this);
+    }
+
+    /// <summary>The UI system of <paramref name="runtime"/>, installing it when it is not there yet.</summary>
+    public static UiSystem Get(Runtime runtime)
+    {
+        if (runtime.GetSystem<UiSystem>() is { } ui) return ui;
+        ui = new UiSystem(runtime);
+        runtime.AddSystem(ui);
+        return ui;
+    }
+
+    public static UiSystem Install(Runtime runtime) => Get(runtime);
+
+    public EventSystem Events { get; }
+
+    public Vector2 ScreenSize => new(runtime.Display.Width, runtime.Display.Height);
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal Runtime Runtime => runtime;
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(ILayoutController c) { if (!layoutControllers.Contains(c)) layoutControllers.Add(c); }
+    internal void Unregister(ILayoutController c) => layoutControllers.Remove(c);
+    internal void Register(ScrollRect s) { if (!scrollRects.Contains(s)) scrollRects.Add(s); }
+    internal void Unregister(ScrollRect s) => scrollRects.Remove(s);
+    internal void Register(Renderer2D r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void Unregister(Renderer2D r) => renderers.Remove(r);
+    internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Unregister(Camera c) => cameras.Remove(c);
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.GameObject.CompareTag(Camera.MainCameraTag)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    void IRuntimeSystem.AfterInput(Runtime rt)
+    {
+        Prepare();
+        Events.Process();
+    }
+
+    void IRuntimeSystem.Draw(Runtime rt, DrawList list)
+    {
+        Prepare();
+        var camera = Camera.Main;
+        if (camera != null) list.ClearColor = camera.BackgroundColor;
+        walker.BeginDraw(list);
+        foreach (var item in SortedItems(front: false))
+        {
+            try
+            {
+                if (item is Canvas canvas) walker.Draw(canvas);
+                else ((Renderer2D)item).Draw(list, camera);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"drawing {((Component)item).GameObject.Name}");
+            }
+        }
+        walker.EndDraw();
+    }
+
+    /// <summary>Sizes the canvases and runs what layout is pending; done before events and before drawing.</summary>
+    internal void Prepare()
+    {
+        var screen = ScreenSize;
+        foreach (var c in canvases.ToArray()) c.FitToScreen(screen);
+        UpdateLayout();
+    }
+
+    /// <summary>Runs every layout that needs it, parents before children, until nothing changes.</summary>
+    public void UpdateLayout()
+    {
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var roots = new List<RectTransform>();
+            foreach (var c in layoutControllers)
+            {
+                var comp = (Component)c;
+                if (!comp.IsActiveAndEnabled || comp.RectTransform is not { } rt || !c.NeedsLayout) continue;
+                var root = LayoutRebuilder.FindRoot(rt);
+                if (!roots.Contains(root)) roots.Add(root);
+            }
+            if (roots.Count == 0) break;
+            roots.Sort((a, b) => Depth(a).CompareTo(Depth(b)));
+            foreach (var root in roots)
+            {
+                try
+                {
+                    LayoutRebuilder.Rebuild(root);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"layout of {root.GameObject.Name}");
+                }
+            }
+        }
+        foreach (var s in scrollRects.ToArray()) s.ClampToBounds();
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>Every UI graphic under <paramref name="screenPoint"/> that takes the pointer, topmost first.</summary>
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<RaycastResult>();
+        RaycastAll(screenPoint, results);
+        return results;
+    }
+
+    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        foreach (var item in SortedItems(front: true))
+            if (item is Canvas canvas) walker.Raycast(canvas, screenPoint, results);
+    }
+
+    /// <summary>Root and sorting canvases and 2D renderers, back to front (or front to back).</summary>
+    private List<object> SortedItems(bool front)
+    {
+        drawOrder.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.SortsOnItsOwn) drawOrder.Add(c);
+        foreach (var r in renderers)
+            if (r.IsActiveAndEnabled) drawOrder.Add(r);
+        drawOrder.Sort(CompareItems);
+        if (front) drawOrder.Reverse();
+        return drawOrder;
+    }
+
+    private static int CompareItems(object a, object b)
+    {
+        var (la, oa, ka) = KeyOf(a);
+        var (lb, ob, kb) = KeyOf(b);
+        if (la != lb) return la.CompareTo(lb);
+        if (oa != ob) return oa.CompareTo(ob);
+        // World renderers draw before canvases of the same layer and order.
+        if (ka != kb) return ka.CompareTo(kb);
+        return HierarchyOrder.Compare(((Component)a).Transform, ((Component)b).Transform);
+    }
+
+    private static (int layer, int order, int kind) KeyOf(object item) => item switch
+    {
+        Canvas c => (SortingLayer.OrderOf(c.SortingLayerName), c.SortingOrder, 1),
+        Renderer2D r => (SortingLayer.OrderOf(r.SortingLayerName), r.SortingOrder, 0),
+        _ => (0, 0, 0),
+    };
+}

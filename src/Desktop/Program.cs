@@ -1,8 +1,17 @@
 using Zorvani.Desktop;
-using Zorvani.Engine;
 
-var host = new HeadlessHost();
-PlaceholderScene.Register(host.Runtime.Scenes);
-host.Runtime.Scenes.LoadScene(PlaceholderScene.Name);
-host.Step(2);
-return 0;
+var (options, error) = DesktopOptions.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+var host = new DesktopHost(options, runtime => PlaceholderScene.Register(runtime.Scenes), PlaceholderScene.Name);
+return host.Run();

@@ -40,6 +40,9 @@ public sealed class Runtime
     public InputState Input { get; }
     public ScreenState Display { get; }
     public AppServices Services { get; }
+
+    /// <summary>Where sounds go; silent unless the host gives it a device.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
     public FrameSynchronizationContext SyncContext { get; }
     internal Lifecycle Lifecycle { get; }
     internal Scheduler Scheduler { get; }

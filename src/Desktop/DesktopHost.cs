@@ -1,0 +1,114 @@
+using Zorvani.Engine;
+using Zorvani.Engine.Backends.Raylib;
+
+namespace Zorvani.Desktop;
+
+/// <summary>
+/// Runs the app: takes the data folder, then runs the frame loop in a window (real time) or
+/// headless (stepped clock) until the app quits, the window is closed or the frame limit is reached.
+/// Each of these ends through the runtime's quit, so the app's Quitting handlers always run.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Zorvani Companion";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly DesktopOptions options;
+    private readonly Action<Runtime> setup;
+    private readonly string firstScene;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+
+    /// <param name="setup">Registers the app's scenes and services on the runtime.</param>
+    public DesktopHost(DesktopOptions options, Action<Runtime> setup, string firstScene, TextWriter? output = null, TextWriter? errors = null)
+    {
+        this.options = options;
+        this.setup = setup;
+        this.firstScene = firstScene;
+        this.output = output ?? Console.Out;
+        this.errors = errors ?? Console.Error;
+    }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs to the end; the process exit code (0 when all went well).</summary>
+    public int Run()
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"The data folder {options.DataDir} cannot be made: {e.Message}");
+            return 1;
+        }
+
+        var (instanceLock, error) = InstanceLock.TryAcquire(options.DataDir);
+        if (instanceLock == null)
+        {
+            errors.WriteLine(error);
+            return 1;
+        }
+        using (instanceLock)
+        {
+            return options.Headless ? RunHeadless() : RunWindowed();
+        }
+    }
+
+    private int RunHeadless()
+    {
+        var host = new HeadlessHost(DefaultWidth, DefaultHeight);
+        Prepare(host.Runtime);
+        Loop(host.Runtime, host.Step, () => false);
+        return 0;
+    }
+
+    private int RunWindowed()
+    {
+        using var window = RaylibWindow.Open(DefaultWidth, DefaultHeight, Title, out var why);
+        if (window == null)
+        {
+            errors.WriteLine($"The window could not be opened: {why}. (--headless runs without one.)");
+            return 1;
+        }
+        using var renderer = new RaylibRenderer();
+        using var audio = new RaylibAudioBackend();
+        var runtime = new Runtime(new RealClock(), new RaylibInput(), renderer) { Audio = audio };
+        Prepare(runtime);
+        Loop(runtime, runtime.Frame, () => window.CloseRequested);
+
+        if (options.Screenshot is { } path)
+        {
+            if (!renderer.RenderAndCapture(runtime.LastDrawList, path))
+            {
+                errors.WriteLine($"The screenshot could not be written to {path}");
+                return 1;
+            }
+            output.WriteLine($"Screenshot written to {path}");
+        }
+        return 0;
+    }
+
+    private void Prepare(Runtime runtime)
+    {
+        runtime.Services.DataPath = options.DataDir;
+        setup(runtime);
+        runtime.Scenes.LoadScene(firstScene);
+    }
+
+    private void Loop(Runtime runtime, Action frame, Func<bool> closeRequested)
+    {
+        FramesRun = 0;
+        while (true)
+        {
+            if (closeRequested()) runtime.RequestQuit();
+            if (runtime.QuitRequested) break;
+            frame();
+            FramesRun++;
+            if (options.Frames is { } limit && FramesRun >= limit) runtime.RequestQuit();
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Zorvani.Engine.Backends.Raylib;
+
+/// <summary>
+/// Checks that a window can be opened before Raylib tries: Raylib crashes the process when its
+/// platform layer fails (no X display, no OpenGL library) instead of reporting it.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <summary>Null when a window can be opened, else what is missing.</summary>
+    public static string? WhyNoWindow()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "no X display: DISPLAY is not set";
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return "no OpenGL library (libGL.so.1): install libgl1 and libgl1-mesa-dri";
+        NativeLibrary.Free(gl);
+
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return $"the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened";
+            _ = XCloseDisplay(display);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "no X11 library (libX11.so.6): install libx11-6";
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

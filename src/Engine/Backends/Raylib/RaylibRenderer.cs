@@ -1,0 +1,191 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Zorvani.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws a frame's draw list into the window through Raylib's immediate-mode batch. Textures are
+/// uploaded on first use, updated when their <see cref="Texture2D.Version"/> changes and unloaded
+/// once destroyed (or no longer referenced). Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly Dictionary<int, Uploaded> textures = new();
+    private readonly Stack<Rect> clips = new();
+    private readonly List<int> released = new();
+    private string? capturePath;
+
+    /// <summary>Textures on the GPU now.</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>Set by the last capture: whether the PNG was written.</summary>
+    public bool LastCaptureSucceeded { get; private set; }
+
+    public void Render(DrawList list)
+    {
+        RL.BeginDrawing();
+        var c = list.ClearColor;
+        RL.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
+        Rlgl.DisableBackfaceCulling(); // mirrored quads must still show
+
+        foreach (var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(command);
+                    break;
+                case DrawKind.PushClip:
+                    var clip = clips.Count > 0 ? clips.Peek().Intersect(command.Clip) : command.Clip;
+                    clips.Push(clip);
+                    ApplyClip(clip);
+                    break;
+                case DrawKind.PopClip:
+                    if (clips.Count == 0) break;
+                    clips.Pop();
+                    if (clips.Count > 0) ApplyClip(clips.Peek());
+                    else RL.EndScissorMode();
+                    break;
+            }
+        }
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            RL.EndScissorMode();
+        }
+
+        if (capturePath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            LastCaptureSucceeded = WriteScreen(capturePath);
+            capturePath = null;
+        }
+        RL.EndDrawing();
+        ReleaseDestroyed();
+    }
+
+    /// <summary>Draws <paramref name="list"/> once more and writes the picture as a PNG to a full path.</summary>
+    public bool RenderAndCapture(DrawList list, string fullPath)
+    {
+        capturePath = fullPath;
+        Render(list);
+        return LastCaptureSucceeded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) RL.UnloadTexture(t.Gpu);
+        textures.Clear();
+    }
+
+    private void DrawQuad(in DrawCommand q)
+    {
+        // SetTexture(0) would keep the previous texture in the batch: untextured quads name the white one.
+        var id = q.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(q.Texture);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Raylib's own quads go top-left, bottom-left, bottom-right, top-right.
+        Corner(q.V0);
+        Corner(q.V3);
+        Corner(q.V2);
+        Corner(q.V1);
+        Rlgl.End();
+    }
+
+    private static void Corner(in Vertex v)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private static void ApplyClip(Rect clip)
+    {
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
+        RL.BeginScissorMode(x, y, w, h); // flushes the batch and flips y for GL
+    }
+
+    private unsafe uint Upload(Texture2D texture)
+    {
+        if (textures.TryGetValue(texture.Id, out var up))
+        {
+            if (up.Version != texture.Version)
+            {
+                fixed (Color32* p = texture.Pixels) RL.UpdateTexture(up.Gpu, p);
+                up.Version = texture.Version;
+            }
+            if (up.Filter != texture.FilterMode) SetFilter(up, texture.FilterMode);
+            return up.Gpu.Id;
+        }
+
+        RlTexture gpu;
+        fixed (Color32* p = texture.Pixels)
+        {
+            var image = new RlImage { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        up = new Uploaded(gpu, new WeakReference<Texture2D>(texture)) { Version = texture.Version };
+        SetFilter(up, texture.FilterMode);
+        textures.Add(texture.Id, up);
+        return gpu.Id;
+    }
+
+    private static void SetFilter(Uploaded up, FilterMode mode)
+    {
+        RL.SetTextureFilter(up.Gpu, mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        up.Filter = mode;
+    }
+
+    // A texture destroyed during the frame was still drawn from its GPU copy; free it now.
+    private void ReleaseDestroyed()
+    {
+        foreach (var (id, up) in textures)
+        {
+            if (!up.Owner.TryGetTarget(out var owner) || owner.IsDestroyed) released.Add(id);
+        }
+        foreach (var id in released)
+        {
+            RL.UnloadTexture(textures[id].Gpu);
+            textures.Remove(id);
+        }
+        released.Clear();
+    }
+
+    private static bool WriteScreen(string fullPath)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot folder could not be made: {e.Message}");
+            return false;
+        }
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            return RL.ExportImage(image, fullPath);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private sealed class Uploaded(RlTexture gpu, WeakReference<Texture2D> owner)
+    {
+        public RlTexture Gpu { get; } = gpu;
+        public WeakReference<Texture2D> Owner { get; } = owner;
+        public int Version { get; set; }
+        public FilterMode Filter { get; set; }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Reflection;
+using Zorvani.App;
+using Zorvani.Engine;
+
+namespace Zorvani.Tests.Net;
+
+/// <summary>
+/// A headless runtime with the network object (the request layer and the central manager) and a record
+/// of the messages shown. Operations start inside the frame's synchronization context, as a handler
+/// would, and the frame loop runs until they end.
+/// </summary>
+public sealed class NetScene : IDisposable
+{
+    private readonly int thread = Environment.CurrentManagedThreadId;
+    private readonly Action<LogLevel, string> previousSink;
+    private readonly List<(string title, string text)> messages = new();
+
+    public NetScene()
+    {
+        Host = new HeadlessHost();
+        var network = new GameObject("Network");
+        network.AddComponent<NetworkManager>();
+        Manager = network.AddComponent<GameManager>();
+        // The central manager makes itself the instance when it starts up; this scene has no start-up.
+        typeof(GameManager).GetProperty(nameof(GameManager.Instance), BindingFlags.Public | BindingFlags.Static)!.SetValue(null, Manager);
+        previousSink = Log.Sink;
+        Log.Sink = Capture;
+        Host.Step();
+    }
+
+    /// <summary>How far the frame clock may run ahead of real time while waiting for the network.</summary>
+    public const double Lead = 1.0;
+
+    /// <summary>How much faster than real time the frame clock runs until it is <see cref="Lead"/> ahead.</summary>
+    private const double Speed = 20;
+
+    public HeadlessHost Host { get; }
+
+    public GameManager Manager { get; }
+
+    /// <summary>Messages shown with the shared message box, oldest first.</summary>
+    public IReadOnlyList<(string title, string text)> Messages => messages;
+
+    /// <summary>
+    /// Starts <paramref name="operation"/> and runs frames until it ends. The stepped clock runs faster
+    /// than real time, but at most <see cref="Lead"/> ahead of it, so a reply on its way is not taken
+    /// for a time-out.
+    /// </summary>
+    public T Run<T>(Func<Task<T>> operation, double realSeconds = 10)
+    {
+        var task = Start(operation);
+        StepUntil(() => task.IsCompleted, realSeconds);
+        return ResultOf(task);
+    }
+
+    public void Run(Func<Task> operation, double realSeconds = 10) => Run(async () =>
+    {
+        await operation();
+        return true;
+    }, realSeconds);
+
+    /// <summary>Starts an operation as frame code would, without running any frame.</summary>
+    public Task<T> Start<T>(Func<Task<T>> operation)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.Runtime.SyncContext);
+        try
+        {
+            return operation();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    public void Start(Action operation) => Start(() =>
+    {
+        operation();
+        return Task.FromResult(true);
+    });
+
+    /// <summary>The result of an operation that has ended.</summary>
+    public static T ResultOf<T>(Task<T> task) => task.IsCompleted ? task.GetAwaiter().GetResult() : throw new InvalidOperationException("not ended yet");
+
+    /// <summary>Runs frames, at most <see cref="Lead"/> ahead of real time, until <paramref name="condition"/> holds.</summary>
+    public void StepUntil(Func<bool> condition, double realSeconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        var start = Host.Clock.Seconds;
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("the operation did not end");
+            var real = watch.Elapsed.TotalSeconds;
+            if (Host.Clock.Seconds - start <= Math.Min(real * Speed, real + Lead)) Host.Step();
+            else Thread.Sleep(1); // waiting for the network, not for a timer
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.Sink = previousSink;
+        typeof(GameManager).GetProperty(nameof(GameManager.Instance), BindingFlags.Public | BindingFlags.Static)!.SetValue(null, null);
+    }
+
+    // Until the shared message box exists, the central manager writes each message to the log as "message: title: text".
+    private void Capture(LogLevel level, string line)
+    {
+        if (Environment.CurrentManagedThreadId != thread) return;
+        const string prefix = "message: ";
+        if (!line.StartsWith(prefix, StringComparison.Ordinal)) return;
+        var body = line[prefix.Length..];
+        var split = body.IndexOf(": ", StringComparison.Ordinal);
+        messages.Add(split < 0 ? (body, string.Empty) : (body[..split], body[(split + 2)..]));
+    }
+}

@@ -1,0 +1,3 @@
+namespace Zorvani.LocalServer;
+
+public enum DeckOrder { Newest, Oldest, Viewed, Downloaded }

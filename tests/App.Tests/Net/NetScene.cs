@@ -19,14 +19,14 @@ public sealed class NetScene : IDisposable
     public NetScene()
     {
         Host = new HeadlessHost();
+        SetInstance(null); // a manager left by an earlier runtime would make this one stand down
         var network = new GameObject("Network");
         network.AddComponent<NetworkManager>();
         Manager = network.AddComponent<GameManager>();
-        // The central manager makes itself the instance when it starts up; this scene has no start-up.
-        typeof(GameManager).GetProperty(nameof(GameManager.Instance), BindingFlags.Public | BindingFlags.Static)!.SetValue(null, Manager);
         previousSink = Log.Sink;
         Log.Sink = Capture;
         Host.Step();
+        if (GameManager.Instance != Manager) throw new InvalidOperationException("the scene's central manager did not take over");
     }
 
     /// <summary>How far the frame clock may run ahead of real time while waiting for the network.</summary>
@@ -101,8 +101,11 @@ public sealed class NetScene : IDisposable
     public void Dispose()
     {
         Log.Sink = previousSink;
-        typeof(GameManager).GetProperty(nameof(GameManager.Instance), BindingFlags.Public | BindingFlags.Static)!.SetValue(null, null);
+        SetInstance(null);
     }
+
+    private static void SetInstance(GameManager? manager) =>
+        typeof(GameManager).GetProperty(nameof(GameManager.Instance), BindingFlags.Public | BindingFlags.Static)!.SetValue(null, manager);
 
     // Until the shared message box exists, the central manager writes each message to the log as "message: title: text".
     private void Capture(LogLevel level, string line)

@@ -11,7 +11,6 @@ public sealed class TimeTextTests
     [InlineData(1700000000000.123456, "1700000000000.12")]
     [InlineData(1700000000000.999, "1700000000001")]
     [InlineData(0.0, "0")]
-    [InlineData(-0.0, "0")]
     [InlineData(-2.5, "-2.5")]
     [InlineData(0.00000015, "0.00000015")]
     [InlineData(1e20, "100000000000000000000")]

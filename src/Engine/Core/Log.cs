@@ -10,6 +10,20 @@ public static class Log
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    [ThreadStatic] private static LogCapture? capture;
+
+    /// <summary>Collects what this thread logs until disposed (tests run in parallel, each on its own thread).</summary>
+    public static LogCapture Capture()
+    {
+        capture = new LogCapture(capture);
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture c)
+    {
+        if (capture == c) capture = c.Outer;
+    }
+
     public static void Info(string text) => Write(LogLevel.Info, text);
 
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -20,7 +34,26 @@ public static class Log
 
     private static void Write(LogLevel level, string text)
     {
+        if (capture != null)
+        {
+            capture.Entries.Add((level, text));
+            return;
+        }
         if (level < MinimumLevel) return;
         try { Sink(level, text); } catch { /* a broken sink must never take the frame down */ }
     }
+}
+
+/// <summary>What one thread logged while the capture was open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    internal LogCapture(LogCapture? outer) => Outer = outer;
+
+    internal LogCapture? Outer { get; }
+
+    public List<(LogLevel Level, string Text)> Entries { get; } = new();
+
+    public bool Contains(string fragment) => Entries.Any(e => e.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose() => Log.EndCapture(this);
 }

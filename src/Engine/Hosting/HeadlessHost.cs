@@ -23,6 +23,25 @@ public sealed class HeadlessHost
 
     public DrawList LastDrawList => Runtime.LastDrawList;
 
+    /// <summary>
+    /// Runs code as frame code would run: on this thread, under the runtime's synchronization context,
+    /// so async methods it starts resume in later frames (and are not tracked by a test runner's context).
+    /// </summary>
+    public void Run(Action action)
+    {
+        Runtime.MakeCurrent();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.SyncContext);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Runs one frame, then moves the clock on by one step.</summary>
     public void Step()
     {

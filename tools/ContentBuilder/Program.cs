@@ -1,1 +1,16 @@
+using System.Globalization;
+using Zorvani.ContentBuilder;
+
+var (options, error) = BuildOptions.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(BuildOptions.Usage);
+    return 2;
+}
+
+var summary = ContentBuild.Run(options);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"content: {summary.Sets} sets, {summary.Cards} cards, {summary.AltArts} alternate arts, {summary.Images} images in {summary.Packs} packs, " +
+    $"{summary.Bytes / 1048576.0:F1} MiB, {summary.Elapsed.TotalSeconds:F1} s -> {Path.GetFullPath(options.OutputFolder)}"));
 return 0;

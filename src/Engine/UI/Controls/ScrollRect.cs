@@ -64,7 +64,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content == null || ViewRect is not { } view) return;
-        pointerStart = view.InverseTransformPoint(eventData.Position);
+        // From where the press began, so the content stays under the finger once the drag threshold is passed.
+        pointerStart = view.InverseTransformPoint(eventData.PressPosition);
         contentStart = Content.AnchoredPosition;
         IsDragging = true;
     }

@@ -9,8 +9,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     private float spacing;
     private bool childControlWidth = true;
     private bool childControlHeight = true;
-    private bool childForceExpandWidth;
-    private bool childForceExpandHeight;
+    private bool childForceExpandWidth = true;
+    private bool childForceExpandHeight = true;
 
     public float Spacing { get => spacing; set => Set(ref spacing, value); }
 

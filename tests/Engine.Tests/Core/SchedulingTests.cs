@@ -138,7 +138,14 @@ public class SchedulingTests
 
         host.Run(Run);
         Task.Run(() => background.SetResult(41)).Wait();
-        host.StepUntil(() => frames.Count == 2, 200);
+        // The pool thread may be slow to run under a loaded test run: step frames until it has, within a
+        // generous wall-clock bound, rather than for a fixed number of (very fast) frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (frames.Count < 2 && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
 
         Assert.Equal(new[] { frameThread, frameThread }, threads);
         Assert.Equal(42, frames[1]);

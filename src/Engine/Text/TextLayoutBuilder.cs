@@ -43,7 +43,7 @@ internal static class TextLayoutBuilder
 
     private static Run Measure(List<StyledChar> chars, TextSettings settings)
     {
-        var run = new Run(chars, settings);
+        var run = new Run(chars);
         for (var i = 0; i < chars.Count; i++)
         {
             var c = chars[i];
@@ -288,7 +288,7 @@ internal static class TextLayoutBuilder
 
     private sealed class Run
     {
-        public Run(List<StyledChar> chars, TextSettings settings)
+        public Run(List<StyledChar> chars)
         {
             Chars = chars;
             Atlas = new GlyphAtlas[chars.Count];

@@ -99,7 +99,8 @@ internal sealed class QueryActions
     private string Rankings(Fields f)
     {
         if (!TryPage(f, MaxRankingPage, out var limit, out var offset)) return Error;
-        if (!Enum.TryParse<RankWindow>(f["range"], ignoreCase: false, out var window) || !Enum.IsDefined(window)) return Error;
+        // By name only: "1" is not a window.
+        if (!Enum.GetNames<RankWindow>().Contains(f["range"]) || !Enum.TryParse<RankWindow>(f["range"], out var window)) return Error;
         var now = NowMs;
         var rows = CardRankings.Compute(store.CardListsSince(now - 30 * TimeValue.Day), now);
         Func<CardRankings.Row, int> total = window switch

@@ -57,20 +57,13 @@ public sealed class AppConfigTests : IDisposable
     public void An_unreadable_file_gives_the_defaults_and_logs_nothing_of_its_content()
     {
         File.WriteAllText(Path.Combine(folder, AppConfig.FileName), "{ \"priceApiPrivateKey\": \"s3cret\", oops");
-        var logged = new List<string>();
-        var previous = Zorvani.Engine.Log.Sink;
-        var thread = Environment.CurrentManagedThreadId;
-        Zorvani.Engine.Log.Sink = (_, line) => { if (Environment.CurrentManagedThreadId == thread) logged.Add(line); };
-        try
-        {
-            var config = AppConfig.Load(folder, Env(("ZORVANI_QUERY_SERVER", "https://q.example")));
-            Assert.Equal("https://q.example", config.QueryServer);
-            Assert.Equal("", config.PriceApiPrivateKey);
-        }
-        finally
-        {
-            Zorvani.Engine.Log.Sink = previous;
-        }
-        Assert.DoesNotContain(logged, line => line.Contains("s3cret"));
+        using var log = Zorvani.Engine.Log.Capture();
+
+        var config = AppConfig.Load(folder, Env(("ZORVANI_QUERY_SERVER", "https://q.example")));
+
+        Assert.Equal("https://q.example", config.QueryServer);
+        Assert.Equal("", config.PriceApiPrivateKey);
+        Assert.True(log.Contains(AppConfig.FileName));
+        Assert.False(log.Contains("s3cret"));
     }
 }

@@ -12,9 +12,7 @@ namespace Zorvani.Tests.Net;
 /// </summary>
 public sealed class NetScene : IDisposable
 {
-    private readonly int thread = Environment.CurrentManagedThreadId;
-    private readonly Action<LogLevel, string> previousSink;
-    private readonly List<(string title, string text)> messages = new();
+    private readonly LogCapture log = Log.Capture();
 
     public NetScene()
     {
@@ -23,8 +21,6 @@ public sealed class NetScene : IDisposable
         var network = new GameObject("Network");
         network.AddComponent<NetworkManager>();
         Manager = network.AddComponent<GameManager>();
-        previousSink = Log.Sink;
-        Log.Sink = Capture;
         Host.Step();
         if (GameManager.Instance != Manager) throw new InvalidOperationException("the scene's central manager did not take over");
     }
@@ -40,7 +36,14 @@ public sealed class NetScene : IDisposable
     public GameManager Manager { get; }
 
     /// <summary>Messages shown with the shared message box, oldest first.</summary>
-    public IReadOnlyList<(string title, string text)> Messages => messages;
+    // Until the shared message box exists, the central manager writes each message to the log as "message: title: text".
+    public IReadOnlyList<(string title, string text)> Messages => log.Entries
+        .Where(e => e.Text.StartsWith(MessagePrefix, StringComparison.Ordinal))
+        .Select(e => e.Text[MessagePrefix.Length..])
+        .Select(body => body.IndexOf(": ", StringComparison.Ordinal) is var split and >= 0 ? (body[..split], body[(split + 2)..]) : (body, string.Empty))
+        .ToList();
+
+    private const string MessagePrefix = "message: ";
 
     /// <summary>
     /// Starts <paramref name="operation"/> and runs frames until it ends. The stepped clock runs faster
@@ -63,16 +66,9 @@ public sealed class NetScene : IDisposable
     /// <summary>Starts an operation as frame code would, without running any frame.</summary>
     public Task<T> Start<T>(Func<Task<T>> operation)
     {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Host.Runtime.SyncContext);
-        try
-        {
-            return operation();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        Task<T>? task = null;
+        Host.Run(() => task = operation());
+        return task!;
     }
 
     public void Start(Action operation) => Start(() =>
@@ -100,21 +96,10 @@ public sealed class NetScene : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
+        log.Dispose();
         SetInstance(null);
     }
 
     private static void SetInstance(GameManager? manager) =>
         typeof(GameManager).GetProperty(nameof(GameManager.Instance), BindingFlags.Public | BindingFlags.Static)!.SetValue(null, manager);
-
-    // Until the shared message box exists, the central manager writes each message to the log as "message: title: text".
-    private void Capture(LogLevel level, string line)
-    {
-        if (Environment.CurrentManagedThreadId != thread) return;
-        const string prefix = "message: ";
-        if (!line.StartsWith(prefix, StringComparison.Ordinal)) return;
-        var body = line[prefix.Length..];
-        var split = body.IndexOf(": ", StringComparison.Ordinal);
-        messages.Add(split < 0 ? (body, string.Empty) : (body[..split], body[(split + 2)..]));
-    }
 }

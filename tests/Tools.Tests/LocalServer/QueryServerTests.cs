@@ -217,7 +217,7 @@ public sealed class QueryServerTests : IAsyncLifetime
     [Fact]
     public async Task Seeds_are_added_once_to_a_new_database()
     {
-        using var folder = new Fixtures.TempFolder("zorvani-seed");
+        using var folder = new Zorvani.Fixtures.TempFolder("zorvani-seed");
         var options = new LocalServerOptions { DatabasePath = folder.File("server.db"), Seed = true, Now = () => ServerHarness.Clock };
         using var client = new HttpClient();
         async Task<string> Post(LocalServerHost host, string path, params (string name, string value)[] fields)

@@ -5,11 +5,9 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Decks;
 
 [Collection(CentralManagerCollection.Name)]
-public sealed class DeckBreakdownTests : IDisposable
+public sealed class DeckBreakdownTests(DeckContent content) : IClassFixture<DeckContent>, IDisposable
 {
-    private readonly DeckWorld world = new();
-
-    public DeckBreakdownTests() => world.LoadCardsInMemory();
+    private readonly DeckWorld world = new(content.Fixture);
 
     public void Dispose() => world.Dispose();
 

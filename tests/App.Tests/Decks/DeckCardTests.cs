@@ -4,13 +4,14 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Decks;
 
 [Collection(CentralManagerCollection.Name)]
-public sealed class DeckCardTests : IDisposable
+public sealed class DeckCardTests : IClassFixture<DeckContent>, IDisposable
 {
-    private readonly DeckWorld world = new();
+    private readonly DeckWorld world;
     private readonly Deck deck;
 
-    public DeckCardTests()
+    public DeckCardTests(DeckContent content)
     {
+        world = new DeckWorld(content.Fixture);
         deck = world.NewLocalDeck();
         deck.AddCard(Pup);
         deck.AddCard(Warden);

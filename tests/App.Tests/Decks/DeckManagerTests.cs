@@ -4,12 +4,16 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Decks;
 
 [Collection(CentralManagerCollection.Name)]
-public sealed class DeckManagerTests : IDisposable
+public sealed class DeckManagerTests : IClassFixture<DeckContent>, IDisposable
 {
-    private readonly DeckWorld world = new();
+    private readonly DeckWorld world;
     private int updates;
 
-    public DeckManagerTests() => world.Decks.DeckUpdated += () => updates++;
+    public DeckManagerTests(DeckContent content)
+    {
+        world = new DeckWorld(content.Fixture);
+        world.Decks.DeckUpdated += () => updates++;
+    }
 
     public void Dispose() => world.Dispose();
 

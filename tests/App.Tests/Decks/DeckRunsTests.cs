@@ -1,22 +1,19 @@
-using Zorvani.Fixtures;
 using static Zorvani.Tests.Decks.DeckCards;
 
 namespace Zorvani.Tests.Decks;
 
 /// <summary>Decks kept from one run of the app to the next, over the same data folder.</summary>
 [Collection(CentralManagerCollection.Name)]
-public sealed class DeckRunsTests
+public sealed class DeckRunsTests(DeckContent content) : IClassFixture<DeckContent>
 {
     [Fact]
     public void Decks_made_in_one_run_are_listed_with_their_cards_in_the_next()
     {
-        using var folder = new TempFolder("deck-runs");
         int fireKey, waterKey, sharedKey;
 
-        using (var first = new DeckWorld(folder.Path))
+        using (var first = new DeckWorld(content.Fixture, content.Fixture.DataFolder))
         {
             first.Host.Step(3);
-            first.Decks.LoadDecks();
             var fire = first.NewLocalDeck();
             foreach (var card in new[] { Pup, Pup, Plan, RedEgg }) first.Decks.AddCard(card);
             fire.ChangeDeckName("Fire");
@@ -31,9 +28,8 @@ public sealed class DeckRunsTests
             first.Quit();
         }
 
-        using var second = new DeckWorld(folder.Path);
+        using var second = new DeckWorld(content.Fixture, content.Fixture.DataFolder);
         second.Host.Step(3);
-        second.Decks.LoadDecks();
 
         var decks = second.Decks.deckList;
         Assert.Equal([fireKey, waterKey], decks.Select(d => d.deckKey));

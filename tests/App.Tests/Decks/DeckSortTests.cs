@@ -1,19 +1,21 @@
 using Zorvani.App;
+using Zorvani.Fixtures;
 using static Zorvani.Tests.Decks.DeckCards;
 
 namespace Zorvani.Tests.Decks;
 
 [Collection(CentralManagerCollection.Name)]
-public sealed class DeckSortTests : IDisposable
+public sealed class DeckSortTests : IClassFixture<DeckContent>, IDisposable
 {
     private static readonly (string card, int qty)[] deckRows =
         [(Pup, 2), (Unknown, 2), (Tide, 1), (Warden, 1), (Plan, 3), (Knight, 4), (RedEgg, 1)];
 
-    private readonly DeckWorld world = new();
+    private readonly DeckWorld world;
     private readonly Deck deck;
 
-    public DeckSortTests()
+    public DeckSortTests(DeckContent content)
     {
+        world = new DeckWorld(content.Fixture);
         deck = world.NewLocalDeck();
         foreach (var (card, qty) in deckRows)
             for (var i = 0; i < qty; i++) deck.AddCard(card);
@@ -69,25 +71,25 @@ public sealed class DeckSortTests : IDisposable
 
     private static List<(string? card, int qty)> Expected(string column, bool descending)
     {
-        var known = deckRows.Where(r => r.card != Unknown).Select(r => (row: r, dto: Find(r.card))).ToList();
-        Func<(string card, int qty), CardDTO, IComparable> key = column switch
+        var known = deckRows.Where(r => r.card != Unknown).Select(r => (row: r, spec: Find(r.card))).ToList();
+        Func<(string card, int qty), CardSpec, IComparable> key = column switch
         {
-            "cardnumber" => (_, c) => c.cardnumber!,
-            "level" => (_, c) => c.level,
-            "pCost" => (_, c) => c.pCost,
-            "eCost" => (_, c) => c.eCost,
-            "rarity" => (_, c) => c.rarity!,
-            "dp" => (_, c) => c.dp,
-            "dName" => (_, c) => c.dName!,
+            "cardnumber" => (_, c) => c.Number,
+            "level" => (_, c) => c.Level,
+            "pCost" => (_, c) => c.PlayCost,
+            "eCost" => (_, c) => c.EvoCost,
+            "rarity" => (_, c) => c.Rarity,
+            "dp" => (_, c) => c.Dp,
+            "dName" => (_, c) => c.Name,
             "qty" => (r, _) => r.qty,
-            "color" => (_, c) => c.color!,
-            "type" => (_, c) => c.type!,
+            "color" => (_, c) => c.Color,
+            "type" => (_, c) => c.Type,
             _ => throw new ArgumentException(column),
         };
         var comparer = Comparer<IComparable>.Create((a, b) => a is string x && b is string y ? string.CompareOrdinal(x, y) : a.CompareTo(b));
         var ordered = descending
-            ? known.OrderByDescending(k => key(k.row, k.dto), comparer)
-            : known.OrderBy(k => key(k.row, k.dto), comparer);
+            ? known.OrderByDescending(k => key(k.row, k.spec), comparer)
+            : known.OrderBy(k => key(k.row, k.spec), comparer);
         // Ties by card number, ascending either way.
         return ordered.ThenBy(k => k.row.card, StringComparer.Ordinal).Select(k => ((string?)k.row.card, k.row.qty)).ToList();
     }

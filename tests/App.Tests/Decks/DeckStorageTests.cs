@@ -4,9 +4,9 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Decks;
 
 [Collection(CentralManagerCollection.Name)]
-public sealed class DeckStorageTests : IDisposable
+public sealed class DeckStorageTests(DeckContent content) : IClassFixture<DeckContent>, IDisposable
 {
-    private readonly DeckWorld world = new();
+    private readonly DeckWorld world = new(content.Fixture);
 
     public void Dispose() => world.Dispose();
 

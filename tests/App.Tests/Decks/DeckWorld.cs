@@ -5,33 +5,28 @@ using Zorvani.Fixtures;
 namespace Zorvani.Tests.Decks;
 
 /// <summary>
-/// A headless runtime with the central manager, its database manager over real SQLite files in a
-/// data folder, and the deck manager; as the app has them after start-up. Several worlds may use the
-/// same data folder one after the other, like runs of the app.
+/// A headless runtime with the central manager, its database manager over real SQLite files in the
+/// content's data folder, and the deck manager, brought up the way start-up does: player tables made,
+/// the master file installed anew, the version row, the deck list and the cards read. Several worlds
+/// may use the same content one after the other, like runs of the app.
 /// </summary>
 internal sealed class DeckWorld : IDisposable
 {
-    private readonly TempFolder? ownFolder;
+    private readonly TempFolder? ownData;
     private readonly GameObject root;
 
-    public DeckWorld(string? dataFolder = null)
+    /// <summary>A world over <paramref name="content"/>, its working files in <paramref name="dataFolder"/> (a new folder when null).</summary>
+    public DeckWorld(ContentFixture content, string? dataFolder = null)
     {
-        if (dataFolder == null)
-        {
-            ownFolder = new TempFolder("decks");
-            dataFolder = ownFolder.Path;
-        }
-        DataFolder = dataFolder;
-        ShippedMaster = Path.Combine(dataFolder, "shipped-master.db");
-        var shippedPlayer = Path.Combine(dataFolder, "shipped-player.db");
-        if (!File.Exists(ShippedMaster)) DeckCards.WriteMaster(ShippedMaster);
-        if (!File.Exists(shippedPlayer)) DeckCards.WritePlayerTemplate(shippedPlayer);
+        Content = content;
+        DataFolder = dataFolder ?? (ownData = new TempFolder("decks")).Path;
 
         Host = new HeadlessHost();
         root = new GameObject("GameManager");
-        Master = Database("master.db", ShippedMaster);
+        Master = Database("master.db", Content.MasterDatabasePath);
         Master.AllowReinitialize = true;
-        Player = Database("player.db", shippedPlayer);
+        Master.RequiredTables = DBManager.MasterTables;
+        Player = Database("player.db", Content.PlayerTemplatePath);
 
         Game = root.AddComponent<GameManager>();
         Db = root.AddComponent<DBManager>();
@@ -40,13 +35,17 @@ internal sealed class DeckWorld : IDisposable
         Decks = root.AddComponent<DeckManager>();
         Game.dbManager = Db;
         Game.deckManager = Decks;
+
+        Db.CreateCollectionTable();
         Db.CreateDeckUploadedTable();
-        // The master file is installed anew at every start.
         InstallMaster();
+        Db.LoadVersion();
+        Decks.LoadDecks();
+        Game.LoadAllCards();
     }
 
+    public ContentFixture Content { get; }
     public string DataFolder { get; }
-    public string ShippedMaster { get; }
     public HeadlessHost Host { get; }
     public EmbeddedDatabase Master { get; }
     public EmbeddedDatabase Player { get; }
@@ -54,19 +53,8 @@ internal sealed class DeckWorld : IDisposable
     public DBManager Db { get; }
     public DeckManager Decks { get; }
 
-    /// <summary>Replaces the master working copy with a fresh copy of the shipped file.</summary>
-    public void InstallMaster() => Assert.True(Master.Reinitialize(File.ReadAllBytes(ShippedMaster)));
-
-    /// <summary>Makes the cards of the master file known in memory, as start-up does.</summary>
-    public void LoadCardsInMemory()
-    {
-        foreach (var dto in DeckCards.Cards)
-        {
-            var card = new Card { cardnumber = dto.cardnumber, dName = dto.dName, type = dto.type, color = dto.color, mainColor = dto.color!.Split('/')[0] };
-            Game.allCards.Add(card);
-            Game.allCardData.Add(card.cardnumber!, card);
-        }
-    }
+    /// <summary>Installs the delivered master file in place of the working copy, as every start does.</summary>
+    public void InstallMaster() => Assert.True(Db.InstallMasterDatabase(File.ReadAllBytes(Content.MasterDatabasePath)));
 
     /// <summary>A temporary deck made the way a shared deck is opened.</summary>
     public Deck OpenSharedDeck(string name, params (string card, int qty)[] cards)
@@ -79,7 +67,7 @@ internal sealed class DeckWorld : IDisposable
         return deck;
     }
 
-    /// <summary>A new local deck, loaded into the list and made active.</summary>
+    /// <summary>A new local deck, loaded into the list and made active, as the deck builder's new-deck button does.</summary>
     public Deck NewLocalDeck()
     {
         var key = Db.CreateDeck();
@@ -108,7 +96,7 @@ internal sealed class DeckWorld : IDisposable
     public void Dispose()
     {
         if (!root.IsDestroyed) Quit();
-        ownFolder?.Dispose();
+        ownData?.Dispose();
     }
 
     private EmbeddedDatabase Database(string file, string shipped)

@@ -4,9 +4,9 @@ using Zorvani.Engine;
 namespace Zorvani.Tests.Decks;
 
 [Collection(CentralManagerCollection.Name)]
-public sealed class NewDeckKeyTests : IDisposable
+public sealed class NewDeckKeyTests(DeckContent content) : IClassFixture<DeckContent>, IDisposable
 {
-    private readonly DeckWorld world = new();
+    private readonly DeckWorld world = new(content.Fixture);
 
     public void Dispose() => world.Dispose();
 

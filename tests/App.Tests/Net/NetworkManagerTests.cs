@@ -99,7 +99,8 @@ public sealed class NetworkManagerTests : IDisposable
         form.AddField("action", "token");
         var start = scene.Host.Clock.Seconds;
         var reply = scene.Start(() => NetworkManager.DoPostRequestWithPayload(Url(QueryPaths.Price), form));
-        scene.StepUntil(() => hold.Waiting == 1);
+        // The request travels off the frame thread: no frame needs to run for it to arrive.
+        Assert.True(SpinWait.SpinUntil(() => hold.Waiting == 1, TimeSpan.FromSeconds(10)));
 
         // The server holds the reply; only the frame clock moves.
         scene.Host.StepSeconds(2.9 - (scene.Host.Clock.Seconds - start));
@@ -145,13 +146,14 @@ public sealed class NetworkManagerTests : IDisposable
     public void A_get_sends_its_headers_and_gives_the_body()
     {
         var headers = new Dictionary<string, string> { ["Authorization"] = "bearer xyz", ["User-Agent"] = "Test Agent" };
-        var url = server.BaseUrl + "/decks.json?orderBy=%22created%22&limitToLast=8&timeout=10s";
+        var url = server.BaseUrl + "/decks.json?orderBy=\"created\"&limitToLast=8&timeout=10s";
 
         var body = scene.Run(() => NetworkManager.DoGetRequest(url, headers));
 
         Assert.True(body == "null" || body.StartsWith('{'), body);
         var request = server.Server.Requests.Last!;
         Assert.Equal("GET", request.Method);
+        Assert.Equal("?orderBy=%22created%22&limitToLast=8&timeout=10s", request.QueryString);
         Assert.Equal("bearer xyz", request.Header("Authorization"));
         Assert.Equal("Test Agent", request.Header("User-Agent"));
         Assert.Empty(scene.Messages);

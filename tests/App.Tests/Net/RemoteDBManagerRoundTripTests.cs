@@ -74,6 +74,22 @@ public sealed class RemoteDBManagerRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void The_realtime_read_gives_keyed_records_that_read_back_as_shared_decks()
+    {
+        var deck = new DeckList { key = NewCode(), deckName = "Realtime", cardList = "{\"cardList\":[]}", owner = "rt-owner", created = RemoteDBManager.Now() + 60_000 };
+        Assert.True(scene.Run(() => RemoteDBManager.AddDeckToRemoteDB(deck)));
+        scene.Start(() => RemoteDBManager.ViewDeck(deck));
+        scene.StepUntil(() => Find(deck.key!).viewed == 1);
+
+        var reply = scene.Run(() => NetworkManager.DoGetRequest(AppConfig.Current.RealtimeDatabase + "/decks.json?orderBy=\"created\"&limitToLast=8&timeout=10s", null));
+
+        var records = JsonData.Parse(reply).Members.ToDictionary(m => m.Key, m => JsonUtility.FromJson<DeckList>(m.Value.ToJson())!);
+        var read = records[deck.key!];
+        Assert.Equal((deck.key, deck.deckName, deck.cardList, deck.owner, 1, 0), (read.key, read.deckName, read.cardList, read.owner, read.viewed, read.downloaded));
+        Assert.Equal(deck.key, records.Keys.Last());
+    }
+
+    [Fact]
     public void A_taken_code_is_refused()
     {
         var deck = new DeckList { key = NewCode(), deckName = "One", cardList = "{\"cardList\":[]}", owner = "a", created = RemoteDBManager.Now() };

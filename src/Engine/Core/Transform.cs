@@ -32,8 +32,15 @@ public class Transform : Component
 
     public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
-    /// <summary>Bumped whenever this transform or one above it moves; lets caches know when to recompute.</summary>
-    public int Version { get; private set; }
+    private static long changeCounter;
+    private long changeStamp;
+
+    /// <summary>
+    /// Grows whenever this transform or one above it moves; lets caches know when to recompute.
+    /// Worked out up the parents when read, so moving a parent costs nothing per descendant (a
+    /// scroll view's content may hold thousands of cells).
+    /// </summary>
+    public long Version => Math.Max(changeStamp, Parent?.Version ?? 0);
 
     /// <summary>
     /// Bumped when the set, order or active state of the direct children changes; lets layout know
@@ -46,11 +53,7 @@ public class Transform : Component
     /// <summary>The stored local position, without what a subclass derives from it.</summary>
     private protected Vector3 RawLocalPosition { get => localPosition; set => localPosition = value; }
 
-    protected void Changed()
-    {
-        Version++;
-        foreach (var c in children) c.Changed();
-    }
+    protected void Changed() => changeStamp = Interlocked.Increment(ref changeCounter);
 
     /// <summary>The local-to-parent matrix (scale, then rotation, then translation).</summary>
     public Matrix3x2 LocalMatrix

@@ -103,9 +103,11 @@ public static class Ui
         hit.Color = Color.Clear;
         var box = Image(root, "Background", Theme.RoundedSprite, Theme.SurfaceSunken);
         box.Type = ImageType.Sliced;
+        box.PixelsPerUnitMultiplier = 2;
         box.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(Theme.ToggleBox, Theme.ToggleBox), Vector2.Zero);
         var border = Image(box.Transform, "Border", Theme.OutlineSprite, Theme.Border);
         border.Type = ImageType.Sliced;
+        border.PixelsPerUnitMultiplier = 2;
         border.RaycastTarget = false;
         border.RectTransform!.Stretch();
         var check = Image(box.Transform, "Checkmark", Theme.CheckSprite, Theme.Accent);

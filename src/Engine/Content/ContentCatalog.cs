@@ -121,9 +121,9 @@ public sealed class ContentCatalog : IDisposable
                     {
                         await running.Value.ConfigureAwait(false);
                     }
-                    catch (ContentException)
+                    catch (Exception e) when (e is not OutOfMemoryException)
                     {
-                        // A failed install left nothing to clear.
+                        // A failed install left nothing behind; clearing goes on.
                     }
                 }
                 foreach (var entry in ix.EntriesOf(pack)) Textures.Evict(TextureKey(entry));

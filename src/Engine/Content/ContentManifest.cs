@@ -29,7 +29,26 @@ public sealed class ContentManifest
     {
         var manifest = JsonSerializer.Deserialize<ContentManifest>(utf8, json) ?? throw new JsonException("the catalog is empty");
         if (manifest.Format != CurrentFormat) throw new JsonException($"catalog format {manifest.Format} is not supported");
+        Validate(manifest);
         return manifest;
+    }
+
+    // Paths are checked where they are used (they must stay inside the cache and the source);
+    // here only that nothing the catalog relies on is missing.
+    private static void Validate(ContentManifest manifest)
+    {
+        if (manifest.Packs is null || manifest.Entries is null) throw new JsonException("the catalog lacks its packs or entries");
+        foreach (var pack in manifest.Packs)
+        {
+            if (pack is null || string.IsNullOrEmpty(pack.Name) || string.IsNullOrEmpty(pack.Path) || string.IsNullOrEmpty(pack.Sha256) || pack.Size < 0)
+                throw new JsonException("a pack of the catalog lacks its name, path, size or hash");
+        }
+        foreach (var entry in manifest.Entries)
+        {
+            if (entry is null || string.IsNullOrEmpty(entry.Key) || string.IsNullOrEmpty(entry.Path) || string.IsNullOrEmpty(entry.Pack)
+                || string.IsNullOrEmpty(entry.Sha256) || entry.Size < 0 || entry.Labels is null || entry.Types is null)
+                throw new JsonException($"the catalog entry '{entry?.Key}' lacks its key, pack, path, size, hash, labels or types");
+        }
     }
 
     public byte[] ToUtf8() => JsonSerializer.SerializeToUtf8Bytes(this, json);

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
+using Zorvani.LocalServer;
 
 namespace Zorvani.Tests.Content;
 
@@ -214,39 +215,48 @@ public sealed class ContentCatalogTests : IDisposable
         Assert.NotNull(d.Result!.Texture);
     }
 
+    /// <summary>The project's stand-in server on a free loopback port, serving the fixture under "/content/".</summary>
+    private Task<LocalServerHost> StartServer() => LocalServerHost.StartAsync(new LocalServerOptions
+    {
+        DatabasePath = Path.Combine(content.Root, "server.db"),
+        ContentFolder = content.ContentFolder,
+        Seed = false,
+    });
+
     [Fact]
     public async Task Loading_from_loopback_http_matches_the_folder()
     {
-        using var server = new LoopbackContentServer(content.ContentFolder);
-        using var catalog = ContentCatalog.Create(server.BaseAddress, CacheFolder);
+        await using var server = await StartServer();
+        using var catalog = ContentCatalog.Create(server.BaseUrl + "/content", CacheFolder);
 
         var master = await catalog.LoadBytesAsync("masterDB");
         var sizeBefore = await catalog.GetDownloadSizeAsync("ZF2-001_P1");
         var sprite = await catalog.LoadSpriteAsync("ZF2-001_P1");
-        var requests = server.Requests;
-        var again = await catalog.LoadSpriteAsync("ZF2-002");
+        // Once the pack is on the device, the rest of its set loads without the source.
+        File.Delete(Path.Combine(content.ContentFolder, "packs", "cards-ZF2.zip"));
+        var sameSet = await catalog.LoadSpriteAsync("ZF2-002");
 
         Assert.True(master.Succeeded, master.Message);
         Assert.Equal(File.ReadAllBytes(content.MasterDatabasePath), master.Result);
         Assert.True(sizeBefore.Result > 0);
         Assert.True(sprite.Succeeded, sprite.Message);
         Assert.NotNull(sprite.Result!.Texture);
-        Assert.True(again.Succeeded);
-        Assert.Equal(requests, server.Requests);
+        Assert.True(sameSet.Succeeded, sameSet.Message);
         Assert.Equal(0, (await catalog.GetDownloadSizeAsync("ZF2-001_P1")).Result);
     }
 
     [Fact]
     public async Task Http_errors_are_failed_loads()
     {
-        using var server = new LoopbackContentServer(content.ContentFolder);
+        await using var server = await StartServer();
         File.Delete(Path.Combine(content.ContentFolder, "packs", "cards-ZF1.zip"));
-        using var catalog = ContentCatalog.Create(server.BaseAddress, CacheFolder);
+        using var catalog = ContentCatalog.Create(server.BaseUrl + "/content/", CacheFolder);
 
         var load = await catalog.LoadSpriteAsync("ZF1-001");
 
         Assert.Equal(ContentStatus.Failed, load.Status);
         Assert.Contains("404", load.Message);
+        Assert.Empty(CachedFiles());
     }
 
     [Fact]

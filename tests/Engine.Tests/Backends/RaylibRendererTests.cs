@@ -1,0 +1,73 @@
+using System.Numerics;
+using Zorvani.Engine;
+using Zorvani.Engine.Backends.Raylib;
+
+namespace Zorvani.Tests.Backends;
+
+/// <summary>Draws into a real window (under Xvfb in CI) and reads the pixels back from a screenshot.</summary>
+public sealed class RaylibRendererTests : IDisposable
+{
+    private static readonly Color32 Background = new(10, 20, 30);
+    private readonly string folder = Directory.CreateTempSubdirectory("zorvani-render-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [WindowFact]
+    public void Quads_textures_vertex_colours_and_clips_reach_the_screen()
+    {
+        using var window = RaylibWindow.Open(320, 240, "renderer test", out var error);
+        Assert.True(window != null, error);
+        using var renderer = new RaylibRenderer();
+
+        var checker = new Texture2D(2, 2) { FilterMode = FilterMode.Point };
+        checker.SetPixels32(new[] { new Color32(255, 0, 0), new Color32(0, 255, 0), new Color32(0, 0, 255), new Color32(255, 255, 255) });
+        checker.Apply();
+
+        var list = new DrawList(320, 240) { ClearColor = Background };
+        list.Add(DrawCommand.Quad(checker, new Rect(0, 0, 40, 40), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
+        // After a textured quad an untextured one must not pick up the texture.
+        list.Add(DrawCommand.Quad(null, new Rect(50, 0, 40, 40), new Rect(0, 0, 1, 1), new Color32(200, 100, 50)));
+        var shaded = DrawCommand.Quad(null, new Rect(100, 0, 40, 40), new Rect(0, 0, 1, 1), new Color32(255, 0, 0));
+        shaded.V2.Color = new Color32(0, 0, 255);
+        list.Add(shaded);
+        list.PushClip(new Rect(0, 100, 60, 40));
+        list.Add(DrawCommand.Quad(null, new Rect(0, 100, 200, 40), new Rect(0, 0, 1, 1), new Color32(0, 255, 0)));
+        list.PopClip();
+        list.Add(DrawCommand.Quad(null, new Rect(250, 200, 20, 20), new Rect(0, 0, 1, 1), new Color32(255, 255, 0, 128)));
+
+        var screen = Capture(renderer, list, "first.png");
+
+        Assert.Equal(new Color32(255, 0, 0), screen.GetPixel(10, 10)); // texel (0,0), row 0 on top
+        Assert.Equal(new Color32(0, 255, 0), screen.GetPixel(30, 10));
+        Assert.Equal(new Color32(0, 0, 255), screen.GetPixel(10, 30));
+        Assert.All(new[] { (55, 5), (85, 5), (55, 35), (85, 35) }, p => Assert.Equal(new Color32(200, 100, 50), screen.GetPixel(p.Item1, p.Item2)));
+        Assert.True(screen.GetPixel(102, 2).R > 200 && screen.GetPixel(138, 38).B > 200, "corner colours");
+        Assert.Equal(new Color32(0, 255, 0), screen.GetPixel(30, 120)); // inside the clip
+        Assert.Equal(Background, screen.GetPixel(100, 120)); // clipped away
+        Assert.Equal(Background, screen.GetPixel(300, 120));
+        var blended = screen.GetPixel(260, 210);
+        Assert.InRange(blended.R, 125, 140);
+        Assert.InRange(blended.B, 10, 25);
+
+        // Changed pixels are uploaded again; destroyed textures are released.
+        checker.SetPixel(0, 0, new Color32(255, 0, 255));
+        checker.Apply();
+        screen = Capture(renderer, list, "second.png");
+        Assert.Equal(new Color32(255, 0, 255), screen.GetPixel(10, 10));
+        Assert.Equal(1, renderer.TextureCount);
+
+        checker.Destroy();
+        renderer.Render(new DrawList(320, 240));
+        Assert.Equal(0, renderer.TextureCount);
+    }
+
+    private Texture2D Capture(RaylibRenderer renderer, DrawList list, string name)
+    {
+        var path = Path.Combine(folder, name);
+        Assert.True(renderer.RenderAndCapture(list, path));
+        var screen = ImageCodec.Decode(File.ReadAllBytes(path), ImageLimits.Default);
+        Assert.NotNull(screen);
+        Assert.Equal(new Vector2(320, 240), new Vector2(screen!.Width, screen.Height));
+        return screen;
+    }
+}

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zorvani.Engine;
 using Zorvani.Engine.Backends.Raylib;
 
@@ -62,7 +63,14 @@ public sealed class DesktopHost
     {
         var host = new HeadlessHost(DefaultWidth, DefaultHeight);
         Prepare(host.Runtime);
-        Loop(host.Runtime, host.Step, () => false);
+        // The stepped clock never runs ahead of real time, so file and network work takes as many frames as in the window.
+        var wall = Stopwatch.StartNew();
+        Loop(host.Runtime, () =>
+        {
+            host.Step();
+            var ahead = host.Clock.Seconds - wall.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }, () => false);
         return 0;
     }
 

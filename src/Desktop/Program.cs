@@ -1,3 +1,4 @@
+using Zorvani.App;
 using Zorvani.Desktop;
 
 var (options, error) = DesktopOptions.Parse(args);
@@ -13,5 +14,6 @@ if (options.ShowHelp)
     return 0;
 }
 
-var host = new DesktopHost(options, runtime => PlaceholderScene.Register(runtime.Scenes), PlaceholderScene.Name);
+var app = new AppOptions(options.DataDir, options.Content ?? AppOptions.DefaultContentFolder);
+var host = new DesktopHost(options, runtime => AppBootstrap.Register(runtime, app), AppBootstrap.FirstScene);
 return host.Run();

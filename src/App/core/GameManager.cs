@@ -27,10 +27,14 @@ public partial class GameManager : Component
     public DownloadManager downloadManager = null!;
     public CardData CardData = null!;
     public NewsManager newsManager = null!;
-    public GameObject canvas = null!;
-    public GameObject blocker = null!;
-    public GameObject messageCanvas = null!;
-    public GameObject? mainCamera;
+    /// <summary>The main interface canvas.</summary>
+    public Canvas canvas = null!;
+    /// <summary>The full-screen input blocker.</summary>
+    public Canvas blocker = null!;
+    /// <summary>The canvas of the shared message box.</summary>
+    public Canvas messageCanvas = null!;
+    /// <summary>The camera of the active scene.</summary>
+    public Camera? mainCamera;
     public ConfirmBox messageBox = null!;
     public Vector2 mousePos2D;
     /// <summary>Template of the touch mark; without one no touch feedback is shown.</summary>
@@ -40,7 +44,8 @@ public partial class GameManager : Component
     public PlayerSettings playerSettings = new();
     public DeckManager deckManager = null!;
     public ScreenOrientation orientation = ScreenOrientation.Unknown;
-    public GameObject BackButton = null!;
+    /// <summary>The shared back button.</summary>
+    public Button BackButton = null!;
     public Vector3 backButtonDefault;
     /// <summary>The window stack of the current scene.</summary>
     public List<GameObject> windowOrder = new();
@@ -173,8 +178,14 @@ public partial class GameManager : Component
         playerSettings.GetSettings();
 
         var cameraObject = GameObject.Find("Main Camera");
-        if (cameraObject != null) mainCamera = cameraObject;
-        BindCanvases();
+        if (cameraObject?.GetComponent<Camera>() is { } camera) mainCamera = camera;
+        BindCanvas(canvas, "OverworldGUI", mainCamera);
+        BindCanvas(messageCanvas, "MessageLayer", mainCamera);
+        if (IsAlive(blocker))
+        {
+            BindCanvas(blocker, "OverworldBlocker", blocker.WorldCamera);
+            blocker.GameObject.SetActive(false);
+        }
 
         var name = next.Name;
         NewScene?.Invoke(name);
@@ -186,10 +197,13 @@ public partial class GameManager : Component
         StartChangeScreen();
     }
 
-    // Canvases follow the scene's camera and their own sorting layers; the blocker starts hidden.
-    private void BindCanvases()
+    private static void BindCanvas(Canvas target, string layer, Camera? camera)
     {
-        if (IsAlive(blocker)) blocker.SetActive(false);
+        if (!IsAlive(target)) return;
+        target.WorldCamera = camera;
+        target.OverrideSorting = true;
+        target.SortingLayerName = layer;
+        target.SortingOrder = 0;
     }
 
     /// <summary>Destroys every live touch mark.</summary>
@@ -216,16 +230,21 @@ public partial class GameManager : Component
         touch.Transform.Position = new Vector3(mousePos2D.X, mousePos2D.Y, 0);
     }
 
-    private Vector2 ScreenToWorld(Vector2 screen) => screen;
+    // Without a camera in the scene, screen and world units are the same.
+    private Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var camera = IsAlive(mainCamera) ? mainCamera : Camera.Main;
+        if (camera == null) return screen;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0));
+        return new Vector2(world.X, world.Y);
+    }
 
     /// <summary>The platform back key acts as a click on the shared back button, even when it is hidden or disabled.</summary>
     public void CheckForBackButton()
     {
         if (!Application.HasBackKey || !Input.GetKeyDown(KeyCode.Escape)) return;
-        ClickBackButton();
+        if (IsAlive(BackButton)) BackButton.OnClick.Invoke();
     }
-
-    private void ClickBackButton() { }
 
     /// <summary>Records the orientation, places the back button for it and tells the listeners.</summary>
     public void OnOrientationChange(ScreenOrientation n)

@@ -1,0 +1,27 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>Puts the app on a runtime: its content catalog and every scene, starting with the start-up scene.</summary>
+public static class AppBootstrap
+{
+    public static string FirstScene => StartupScene.Name;
+
+    /// <summary>Registers the app's scenes; the host then loads <see cref="FirstScene"/>.</summary>
+    public static void Register(Runtime runtime, AppOptions options)
+    {
+        runtime.Services.DataPath = options.DataFolder;
+        var catalog = ContentCatalog.Create(options.ContentSource, options.ContentCacheFolder);
+        runtime.Quitting += catalog.Dispose;
+
+        StartupScene.Register(runtime.Scenes, options, catalog);
+        MainScenePlaceholder.Register(runtime.Scenes);
+    }
+
+    /// <summary>Registers the scenes and asks for the start-up scene.</summary>
+    public static void Install(Runtime runtime, AppOptions options)
+    {
+        Register(runtime, options);
+        runtime.Scenes.LoadScene(FirstScene);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// The scene the app starts in: the central manager's object with its services and shared interface,
+/// a camera, and the start-up loader.
+/// </summary>
+public static class StartupScene
+{
+    public const string Name = "Startup";
+
+    private static readonly Vector2 BackButtonSize = new(120, Theme.ControlHeight);
+
+    public static void Register(SceneManager scenes, AppOptions options, ContentCatalog catalog)
+        => scenes.Register(Name, _ => Build(options, catalog));
+
+    public static void Build(AppOptions options, ContentCatalog catalog)
+    {
+        CreateCamera();
+        CreateManager(options);
+        var loader = new GameObject("LoadGame").AddComponent<LoadGame>();
+        loader.catalog = catalog;
+    }
+
+    /// <summary>Every scene has a "Main Camera".</summary>
+    public static Camera CreateCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        return go.AddComponent<Camera>();
+    }
+
+    /// <summary>The manager's object; it stays inactive until every reference is set, so nothing wakes half-made.</summary>
+    public static GameManager CreateManager(AppOptions options)
+    {
+        var root = new GameObject("GameManager");
+        root.SetActive(false);
+
+        var manager = root.AddComponent<GameManager>();
+        var db = root.AddComponent<DBManager>();
+        db.masterDB = Database(root, options, AppOptions.MasterFile);
+        db.masterDB.AllowReinitialize = true;
+        db.masterDB.RequiredTables = DBManager.MasterTables;
+        db.playerDB = Database(root, options, AppOptions.PlayerFile);
+        manager.dbManager = db;
+        manager.deckManager = root.AddComponent<DeckManager>();
+        manager.downloadManager = root.AddComponent<DownloadManager>();
+        manager.CardData = root.AddComponent<CardData>();
+        manager.newsManager = root.AddComponent<NewsManager>();
+        manager.audioManager = root.AddComponent<AudioManager>();
+        root.AddComponent<MobileScaling>();
+
+        manager.canvas = CreateCanvas("Canvas", root.Transform);
+        manager.BackButton = CreateBackButton(manager.canvas.Transform);
+
+        manager.messageCanvas = CreateCanvas("MessageCanvas", root.Transform);
+        var messageBox = GameObject.CreateUI("MessageBox", manager.messageCanvas.Transform);
+        messageBox.RectTransform!.Stretch();
+        messageBox.SetActive(false);
+        manager.messageBox = messageBox.AddComponent<ConfirmBox>();
+        var loading = GameObject.CreateUI("LoadingScreen", manager.messageCanvas.Transform);
+        loading.RectTransform!.Stretch();
+        loading.SetActive(false);
+        manager.LoadingObject = loading.AddComponent<LoadingScreen>();
+
+        manager.blocker = CreateCanvas("Blocker", root.Transform);
+        var cover = manager.blocker.GameObject.AddComponent<Image>();
+        cover.Color = Theme.Scrim;
+        manager.blocker.GameObject.SetActive(false);
+
+        root.SetActive(true);
+        return manager;
+    }
+
+    private static EmbeddedDatabase Database(GameObject root, AppOptions options, string file)
+    {
+        var db = root.AddComponent<EmbeddedDatabase>();
+        db.DataFolder = options.DataFolder;
+        db.FileName = file;
+        db.ShippedDatabasePath = options.ShippedFile(file);
+        return db;
+    }
+
+    private static Canvas CreateCanvas(string name, Transform parent)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        return go.AddComponent<Canvas>();
+    }
+
+    private static Button CreateBackButton(Transform parent)
+    {
+        var go = GameObject.CreateUI("BackButton", parent);
+        go.RectTransform!.Place(Vector2.Zero, BackButtonSize, new Vector2(Theme.SpaceL, Theme.SpaceL));
+        var background = go.AddComponent<Image>();
+        background.Color = Theme.SurfaceRaised;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = background;
+
+        var label = GameObject.CreateUI("Label", go.Transform);
+        label.RectTransform!.Stretch();
+        var text = label.AddComponent<Text>();
+        text.Value = "Back";
+        text.FontSize = Theme.FontBody;
+        text.Color = Theme.Text;
+        text.Alignment = TextAlignment.MiddleCenter;
+
+        // Screens show it when they use it.
+        go.SetActive(false);
+        return button;
+    }
+}

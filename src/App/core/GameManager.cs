@@ -92,7 +92,7 @@ public partial class GameManager : Component
     protected override void Update()
     {
         if (Instance != this) return;
-        if (touchObject != null && touches.Count <= MaxTouchesBeforeSpawn) TouchController();
+        if (IsAlive(touchObject) && touches.Count <= MaxTouchesBeforeSpawn) TouchController();
         CheckForBackButton();
     }
 
@@ -224,8 +224,8 @@ public partial class GameManager : Component
 
     public void PlayerTouch()
     {
-        if (touchObject == null) return;
-        var touch = Instantiate(touchObject, Transform);
+        if (!IsAlive(touchObject)) return;
+        var touch = Instantiate(touchObject!, Transform);
         touches.Add(touch);
         touch.Transform.Position = new Vector3(mousePos2D.X, mousePos2D.Y, 0);
     }

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.Fixtures;
+
+namespace Zorvani.Tests.Startup;
+
+/// <summary>
+/// One run of the app on a headless host: the bootstrap over a content folder and a data folder,
+/// from the start-up scene on. Several runs may use the same data folder one after the other.
+/// </summary>
+internal sealed class AppRun : IDisposable
+{
+    public AppRun(string dataFolder, string contentSource, string shippedFolder)
+    {
+        Options = new AppOptions(dataFolder, contentSource) { ShippedFolder = shippedFolder };
+        Host = new HeadlessHost();
+        Host.Run(() => AppBootstrap.Install(Host.Runtime, Options));
+    }
+
+    public AppRun(ContentFixture content) : this(content.DataFolder, content.ContentFolder, content.ContentFolder) { }
+
+    public AppOptions Options { get; }
+    public HeadlessHost Host { get; }
+
+    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no central manager");
+
+    public string ActiveScene => Host.Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>Runs frames until the main scene is active, as after start-up.</summary>
+    public AppRun Start()
+    {
+        StepUntil(() => ActiveScene == MainScenePlaceholder.Name);
+        return this;
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds. Loading files runs off the frame thread, so
+    /// between frames this waits a little for it; no timer depends on that wait.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, double realSeconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("the app did not get there");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Ends the run the way the app does; the databases close and the manager goes.</summary>
+    public void Dispose()
+    {
+        Host.Runtime.MakeCurrent();
+        Host.Runtime.RequestQuit();
+        Host.Step();
+        foreach (var manager in GameObject.FindObjectsOfType<GameManager>(includeInactive: true))
+            EngineObject.DestroyImmediate(manager.GameObject);
+    }
+}

@@ -1,0 +1,136 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.Fixtures;
+
+namespace Zorvani.Tests.Startup;
+
+[Collection(CentralManagerCollection.Name)]
+public sealed class StartupTests
+{
+    private static List<string?> MasterOrder(string masterFile)
+    {
+        using var db = new SqliteDatabase(masterFile);
+        return db.QueryRows("SELECT cardnumber FROM CardDTO").Select(r => r[0]).ToList();
+    }
+
+    private static List<CardCollection> Collection(string dataFolder)
+    {
+        using var db = new SqliteDatabase(Path.Combine(dataFolder, AppOptions.PlayerFile));
+        return db.Query<CardCollection>("SELECT * FROM CardCollection");
+    }
+
+    [Fact]
+    public void Start_up_loads_sets_and_cards_in_master_order_and_gives_every_art_one_owned_row()
+    {
+        using var content = ContentFixtureBuilder.Standard().Build();
+        using var run = new AppRun(content).Start();
+        var manager = run.Manager;
+
+        Assert.Equal(MasterOrder(content.MasterDatabasePath), manager.allCards.Select(c => c.cardnumber));
+        Assert.Equal(["ZF1", "ZF2"], manager.setList.Select(s => s.setNumber));
+
+        Assert.Equal(manager.allCards.Count, manager.allCardData.Count);
+        Assert.All(manager.allCards, c => Assert.Same(c, manager.allCardData[c.cardnumber!]));
+
+        var rows = Collection(content.DataFolder);
+        Assert.Equal(content.ImageNames.Order(StringComparer.Ordinal), rows.Select(r => r.key!).Order(StringComparer.Ordinal));
+        Assert.All(rows, r => Assert.Equal(0, r.owned));
+    }
+
+    [Fact]
+    public void Start_up_reaches_the_main_scene_with_the_cards_already_in_memory()
+    {
+        using var content = ContentFixtureBuilder.Standard().Build();
+        using var run = new AppRun(content);
+        var seen = new List<(string scene, int cards)>();
+        run.StepUntil(() => GameManager.Instance != null);
+        run.Manager.NewScene += name => seen.Add((name, run.Manager.allCards.Count));
+
+        run.Start();
+
+        Assert.Equal([("MainScene", content.Cards.Count)], seen);
+        Assert.Equal(["MainScene"], run.Manager.sceneOrder);
+        Assert.True(run.Host.ShowsText($"2 sets, {content.Cards.Count} cards"));
+    }
+
+    [Fact]
+    public void A_second_run_keeps_owned_counts_and_adds_no_rows()
+    {
+        using var content = ContentFixtureBuilder.Standard().Build();
+        using (var first = new AppRun(content).Start())
+            first.Manager.dbManager.playerDB.Execute("UPDATE CardCollection SET owned = 3 WHERE key = ?", "ZF2-001_P1");
+
+        using var second = new AppRun(content).Start();
+
+        var rows = Collection(content.DataFolder);
+        Assert.Equal(content.ImageNames.Count(), rows.Count);
+        Assert.Equal(3, rows.Single(r => r.key == "ZF2-001_P1").owned);
+        Assert.True(second.Manager.allCardData["ZF2-001"].OwnsCard);
+    }
+
+    public static TheoryData<string> BrokenDeliveries => new() { "no catalog", "not a database", "truncated", "tables missing" };
+
+    [Theory]
+    [MemberData(nameof(BrokenDeliveries))]
+    public void A_delivery_that_fails_or_fails_the_check_leaves_the_working_copy_in_use(string delivery)
+    {
+        using var first = ContentFixtureBuilder.Standard().Build();
+        using (new AppRun(first).Start()) { }
+        var working = Path.Combine(first.DataFolder, AppOptions.MasterFile);
+        var before = MasterOrder(working);
+
+        // The next start offers other shipped files, and a delivery that cannot be installed.
+        using var other = ContentFixtureBuilder.Standard().AddCard("ZF9-001", "Stranger").Build();
+        var source = other.ContentFolder;
+        switch (delivery)
+        {
+            case "no catalog":
+                source = Path.Combine(other.Root, "missing");
+                break;
+            case "not a database":
+                MasterDelivery.Replace(other, "this is not a database at all"u8.ToArray());
+                break;
+            case "truncated":
+                var bytes = File.ReadAllBytes(other.MasterDatabasePath);
+                MasterDelivery.Replace(other, bytes[..(bytes.Length / 2)]);
+                break;
+            case "tables missing":
+                MasterDelivery.Edit(other, "DROP TABLE CardDTO");
+                break;
+        }
+        Directory.Delete(Path.Combine(first.DataFolder, "content"), recursive: true);
+
+        using var capture = Log.Capture();
+        using var run = new AppRun(first.DataFolder, source, other.ContentFolder).Start();
+
+        Assert.True(capture.Contains(delivery == "no catalog" ? "could not be loaded" : "was not installed"));
+        Assert.Equal(before, run.Manager.allCards.Select(c => c.cardnumber));
+        Assert.Equal(before, MasterOrder(working));
+    }
+
+    [Fact]
+    public void A_delivered_master_database_replaces_the_working_copy_at_every_start()
+    {
+        using var content = ContentFixtureBuilder.Standard().Build();
+        using (new AppRun(content).Start()) { }
+        MasterDelivery.Edit(content, "DELETE FROM CardDTO WHERE cardnumber = 'ZF1-005'");
+
+        using var run = new AppRun(content).Start();
+
+        Assert.DoesNotContain("ZF1-005", run.Manager.allCardData.Keys);
+        Assert.Equal(content.Cards.Count - 1, run.Manager.allCards.Count);
+    }
+
+    [Fact]
+    public void Unreadable_card_rows_are_skipped_and_the_others_load()
+    {
+        using var content = ContentFixtureBuilder.Standard().Build();
+        MasterDelivery.Edit(content, "INSERT INTO CardDTO (dName) VALUES ('Numberless')", "INSERT INTO CardDTO (dName, cardnumber) VALUES ('Blank', '')");
+        using var capture = Log.Capture();
+
+        using var run = new AppRun(content).Start();
+
+        Assert.Equal(content.Cards.Select(c => c.Number), run.Manager.allCards.Select(c => c.cardnumber));
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("skipped 2", StringComparison.Ordinal));
+    }
+}

@@ -79,12 +79,17 @@ public partial class GameManager : Component
         DontDestroyOnLoad(GameObject);
         if (IsAlive(BackButton)) backButtonDefault = BackButton.Transform.LocalPosition;
         Runtime.Current.Scenes.ActiveSceneChanged += OnSceneChanged;
+        Runtime.Current.Quitting += OnQuitting;
         subscribedToScenes = true;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedToScenes && Runtime.HasCurrent) Runtime.Current.Scenes.ActiveSceneChanged -= OnSceneChanged;
+        if (subscribedToScenes && Runtime.HasCurrent)
+        {
+            Runtime.Current.Scenes.ActiveSceneChanged -= OnSceneChanged;
+            Runtime.Current.Quitting -= OnQuitting;
+        }
         subscribedToScenes = false;
         if (Instance == this) Instance = null;
     }

@@ -51,20 +51,14 @@ public static class StartupScene
         manager.audioManager = root.AddComponent<AudioManager>();
         root.AddComponent<MobileScaling>();
 
-        manager.canvas = CreateCanvas("Canvas", root.Transform);
+        manager.canvas = CreateCanvas("Canvas", "OverworldGUI", root.Transform);
         manager.BackButton = CreateBackButton(manager.canvas.Transform);
 
-        manager.messageCanvas = CreateCanvas("MessageCanvas", root.Transform);
-        var messageBox = GameObject.CreateUI("MessageBox", manager.messageCanvas.Transform);
-        messageBox.RectTransform!.Stretch();
-        messageBox.SetActive(false);
-        manager.messageBox = messageBox.AddComponent<ConfirmBox>();
-        var loading = GameObject.CreateUI("LoadingScreen", manager.messageCanvas.Transform);
-        loading.RectTransform!.Stretch();
-        loading.SetActive(false);
-        manager.LoadingObject = loading.AddComponent<LoadingScreen>();
+        manager.messageCanvas = CreateCanvas("MessageCanvas", "MessageLayer", root.Transform);
+        manager.messageBox = ConfirmBoxView.Create(manager.messageCanvas.Transform);
+        manager.LoadingObject = LoadingScreenView.Create(manager.messageCanvas.Transform);
 
-        manager.blocker = CreateCanvas("Blocker", root.Transform);
+        manager.blocker = CreateCanvas("Blocker", GameManager.BlockerLayer, root.Transform);
         var cover = manager.blocker.GameObject.AddComponent<Image>();
         cover.Color = Theme.Scrim;
         manager.blocker.GameObject.SetActive(false);
@@ -82,11 +76,8 @@ public static class StartupScene
         return db;
     }
 
-    private static Canvas CreateCanvas(string name, Transform parent)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        return go.AddComponent<Canvas>();
-    }
+    // Scaled like every screen's canvas, so shared boxes and the back button match the screens' sizes.
+    private static Canvas CreateCanvas(string name, string sortingLayer, Transform parent) => Ui.Canvas(name, sortingLayer, parent: parent);
 
     private static Button CreateBackButton(Transform parent)
     {

@@ -37,15 +37,7 @@ public sealed class UiSystem : IRuntimeSystem
 
     public EventSystem Events { get; }
 
-    /// <summary>The screen as the input source reports it now (also before the first frame has run).</summary>
-    public Vector2 ScreenSize
-    {
-        get
-        {
-            var s = runtime.InputSource.ScreenSize;
-            return new Vector2(Math.Max(1, s.X), Math.Max(1, s.Y));
-        }
-    }
+    public Vector2 ScreenSize => new(runtime.Display.Width, runtime.Display.Height);
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 

@@ -37,7 +37,15 @@ public sealed class UiSystem : IRuntimeSystem
 
     public EventSystem Events { get; }
 
-    public Vector2 ScreenSize => new(runtime.Display.Width, runtime.Display.Height);
+    /// <summary>The screen as the input source reports it now (also before the first frame has run).</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var s = runtime.InputSource.ScreenSize;
+            return new Vector2(Math.Max(1, s.X), Math.Max(1, s.Y));
+        }
+    }
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 

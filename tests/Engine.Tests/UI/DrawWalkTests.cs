@@ -98,4 +98,39 @@ public class DrawWalkTests
         host.Step();
         Assert.All(QuadColors(host), col => Assert.Equal(new Color32(255, 255, 255), col));
     }
+
+    [Theory]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 0, 1f, 1, 0, 0, 100, 40)]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, Image.OriginLeft, 0.25f, 1, 0, 0, 25, 40)]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, Image.OriginRight, 0.25f, 1, 75, 0, 100, 40)]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, Image.OriginBottom, 0.5f, 1, 0, 20, 100, 40)]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, Image.OriginTop, 0.5f, 1, 0, 0, 100, 20)]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, Image.Origin360Top, 0.5f, 3, 50, 0, 100, 40)]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, Image.Origin360Top, 0f, 0, 0, 0, 0, 0)]
+    [InlineData(ImageType.Sliced, FillMethod.Horizontal, 0, 1f, 9, 0, 0, 100, 40)]
+    public void Images_cover_what_their_type_and_fill_say(ImageType type, FillMethod method, int origin, float amount,
+        int quads, float minX, float minY, float maxX, float maxY)
+    {
+        var host = UiFixture.Host();
+        var c = UiFixture.Canvas();
+        var image = UiFixture.Box(c.Transform, "Image", 0, 0, 100, 40);
+        var tex = new Texture2D(32, 32);
+        image.Sprite = new Sprite(tex) { Border = new System.Numerics.Vector4(8, 8, 8, 8) };
+        image.Type = type;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+        host.Step();
+
+        var drawn = host.LastDrawList.Commands.Where(k => k.Kind == DrawKind.Quad).ToList();
+        Assert.Equal(quads, drawn.Count);
+        if (quads == 0) return;
+        var points = drawn.SelectMany(q => new[] { q.V0.Position, q.V1.Position, q.V2.Position, q.V3.Position }).ToList();
+        Assert.Equal(minX, points.Min(p => p.X), 3);
+        Assert.Equal(minY, points.Min(p => p.Y), 3);
+        Assert.Equal(maxX, points.Max(p => p.X), 3);
+        Assert.Equal(maxY, points.Max(p => p.Y), 3);
+        if (method == FillMethod.Radial360)
+            Assert.All(points, p => Assert.True(p.X >= 50 - 1e-3f, "half a turn clockwise from the top covers the right half"));
+    }
 }

@@ -36,8 +36,15 @@ public sealed class AppConfig
 
     public string FeedbackEmail { get; set; } = "feedback@localhost";
 
-    /// <summary>Lower-case substrings that a name a user chooses may not hold.</summary>
-    public List<string> BannedWords { get; set; } = new();
+    /// <summary>
+    /// Lower-case substrings that a name a user chooses may not hold. A list in the file or the
+    /// environment replaces the shipped one.
+    /// </summary>
+    public List<string> BannedWords { get; set; } = DefaultBannedWords.ToList();
+
+    /// <summary>The shipped list: offensive words and their look-alike spellings.</summary>
+    public static IReadOnlyList<string> DefaultBannedWords { get; } =
+        ["fuck", "fuk", "fvck", "f4ck", "shit", "sh1t", "bitch", "b1tch", "cunt", "asshole", "a55hole"];
 
     /// <summary>Base address of the card-price store's API (the catalog import tool).</summary>
     public string PriceApi { get; set; } = LocalServer + "/tcg";

@@ -3,14 +3,31 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// Minimal until navigation lands: scene changes and the history only; the orientation routine holds nothing.
+// Scenes and windows: the scene history, the window stack of the current scene, the shared back
+// button, and the rule that keeps every screen but the catalog in landscape.
 public partial class GameManager
 {
-    /// <summary>Empties the window stack and loads the named scene in place of the current one.</summary>
+    private const string CatalogSceneName = "catalog";
+
+    // The rotations allowed before the screen was frozen, given back when it is unfrozen.
+    private (bool portrait, bool upsideDown, bool left, bool right)? rotationsBeforeFreeze;
+
+    private Coroutine? changeScreenRoutine;
+
+    /// <summary>The screen's current orientation.</summary>
+    public static ScreenOrientation CurrentOrientation => Screen.Orientation;
+
+    /// <summary>Empties the window stack and loads the named scene in place of the current one (next frame).</summary>
     public void SceneChange(string scene)
     {
+        var scenes = Runtime.Current.Scenes;
+        if (!scenes.IsRegistered(scene))
+        {
+            Log.Warning($"there is no scene \"{scene}\" to open");
+            return;
+        }
         windowOrder.Clear();
-        Runtime.Current.Scenes.LoadScene(scene);
+        scenes.LoadScene(scene);
     }
 
     /// <summary>Appends a scene to the history when it is not there yet.</summary>
@@ -19,10 +36,124 @@ public partial class GameManager
         if (!sceneOrder.Contains(name)) sceneOrder.Add(name);
     }
 
-    public void StartChangeScreen() => StartCoroutine(ChangeScreen());
+    /// <summary>Opens the scene before the last one of the history and drops the last; with one scene or none, nothing.</summary>
+    public void PreviousScene()
+    {
+        if (sceneOrder.Count <= 1) return;
+        SceneChange(sceneOrder[^2]);
+        sceneOrder.RemoveAt(sceneOrder.Count - 1);
+    }
 
+    /// <summary>Registers a window on the stack when it is not there yet.</summary>
+    public void AddWindow(GameObject obj)
+    {
+        if (!windowOrder.Contains(obj)) windowOrder.Add(obj);
+    }
+
+    /// <summary>
+    /// Closes the top window and shows the one below; with fewer than two windows goes back one
+    /// scene instead. Windows destroyed meanwhile no longer count.
+    /// </summary>
+    public void PreviousWindow()
+    {
+        windowOrder.RemoveAll(w => !IsAlive(w) || w.IsDestroyPending);
+        if (windowOrder.Count < 2)
+        {
+            PreviousScene();
+            return;
+        }
+        var top = windowOrder[^1];
+        windowOrder.RemoveAt(windowOrder.Count - 1);
+        top.SetActive(false);
+        // Showing the window again lets its OpenWindow set the back button for it.
+        windowOrder[^1].SetActive(true);
+    }
+
+    /// <summary>Shows or hides the shared back button.</summary>
+    public void ToggleBackButton(bool isOn)
+    {
+        if (IsAlive(BackButton)) BackButton.SetActive(isOn);
+    }
+
+    /// <summary>Starts the orientation routine for the active scene, in place of one still running.</summary>
+    public void StartChangeScreen()
+    {
+        // The new scene's rotations hold from now on, also over a freeze that was not undone.
+        rotationsBeforeFreeze = null;
+        StopCoroutine(changeScreenRoutine);
+        changeScreenRoutine = StartCoroutine(ChangeScreen());
+    }
+
+    /// <summary>
+    /// Holds the screen in landscape until the device is no longer upright, then lets it rotate among
+    /// the allowed orientations; in the catalog with the rotate setting on, portrait is allowed at once.
+    /// </summary>
     public IEnumerator ChangeScreen()
     {
-        yield break;
+        var inCatalog = Runtime.Current.Scenes.ActiveSceneName.ToLowerInvariant() == CatalogSceneName;
+        if (!inCatalog)
+        {
+            Screen.Orientation = ScreenOrientation.LandscapeLeft;
+            yield return WaitForEndOfFrame.Instance;
+            while (DeviceUpright)
+            {
+                Screen.Orientation = ScreenOrientation.LandscapeLeft;
+                yield return WaitForEndOfFrame.Instance;
+            }
+            Screen.Orientation = ScreenOrientation.AutoRotation;
+            yield break;
+        }
+
+        yield return WaitForEndOfFrame.Instance;
+        if (PlayerSettings.IsRotateScreen)
+        {
+            Screen.Orientation = ScreenOrientation.AutoRotation;
+            Screen.AutorotateToPortrait = true;
+            Screen.AutorotateToPortraitUpsideDown = true;
+            yield break;
+        }
+
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        yield return WaitForEndOfFrame.Instance;
+        while (DeviceUpright)
+        {
+            Screen.Orientation = ScreenOrientation.LandscapeLeft;
+            yield return WaitForEndOfFrame.Instance;
+        }
+        Screen.AutorotateToPortrait = false;
+        Screen.AutorotateToPortraitUpsideDown = false;
+        Screen.Orientation = ScreenOrientation.AutoRotation;
+    }
+
+    private static bool DeviceUpright => Screen.DeviceOrientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+
+    /// <summary>Keeps the screen as it is (during a drag): no automatic rotation at all.</summary>
+    public static void FreezeScreen()
+    {
+        if (Instance is { } manager)
+        {
+            manager.rotationsBeforeFreeze ??= (Screen.AutorotateToPortrait, Screen.AutorotateToPortraitUpsideDown,
+                Screen.AutorotateToLandscapeLeft, Screen.AutorotateToLandscapeRight);
+        }
+        SetRotations(false, false, false, false);
+    }
+
+    /// <summary>
+    /// Lets the screen rotate again as it could before <see cref="FreezeScreen"/>, so the rule of the
+    /// scene (no portrait outside the catalog, or with the rotate setting off) still holds afterwards.
+    /// </summary>
+    public static void UnfreezeScreen()
+    {
+        if (Instance?.rotationsBeforeFreeze is not { } before) return;
+        Instance.rotationsBeforeFreeze = null;
+        SetRotations(before.portrait, before.upsideDown, before.left, before.right);
+    }
+
+    private static void SetRotations(bool portrait, bool upsideDown, bool left, bool right)
+    {
+        Screen.AutorotateToPortrait = portrait;
+        Screen.AutorotateToPortraitUpsideDown = upsideDown;
+        Screen.AutorotateToLandscapeLeft = left;
+        Screen.AutorotateToLandscapeRight = right;
     }
 }

@@ -1,8 +1,67 @@
+using System.Numerics;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// Minimal until interface scaling lands: does nothing yet.
+/// <summary>
+/// Scales a part of the interface for the screen's width against a 960 × 640 design and by the
+/// user's interface scale. The width of <see cref="worldCanvas"/> (a canvas that fits the screen,
+/// usually through a <see cref="CanvasScaler"/> matching the design's height) is measured on the
+/// first frame; <see cref="scalerCanvas"/> gets the scale.
+/// </summary>
 public class MobileScaling : Component
 {
+    public const float ReferenceWidth = 960;
+    public const float ReferenceHeight = 640;
+
+    /// <summary>The canvas whose size is measured.</summary>
+    public RectTransform? worldCanvas;
+    /// <summary>What gets scaled; on the central manager's object it also hosts the price graph.</summary>
+    public RectTransform? scalerCanvas;
+    public float height;
+    public float width;
+    public float widthVal = ReferenceWidth;
+    public float heightVal = ReferenceHeight;
+
+    private GameManager? subscribedTo;
+
+    /// <summary>The user's interface scale; a stored 0 counts as 1.</summary>
+    public float offset => PlayerSettings.ScaleOffSet == 0 ? 1 : PlayerSettings.ScaleOffSet;
+
+    protected override void Start()
+    {
+        if (IsAlive(worldCanvas))
+        {
+            height = worldCanvas!.Height;
+            width = worldCanvas.Width;
+        }
+        widthVal = ReferenceWidth;
+        heightVal = ReferenceHeight;
+        Scale();
+        subscribedTo = GameManager.Instance;
+        if (subscribedTo != null) subscribedTo.OrientationChange += OnOrientationChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsAlive(subscribedTo)) subscribedTo!.OrientationChange -= OnOrientationChange;
+        subscribedTo = null;
+    }
+
+    /// <summary>
+    /// Scales <see cref="scalerCanvas"/> by the interface scale over the width factor: the measured
+    /// width over 960, or over 640 when narrower than 960. The width is measured once, so only a
+    /// changed interface scale changes the result.
+    /// </summary>
+    public void Scale()
+    {
+        if (!IsAlive(scalerCanvas)) return;
+        var factor = width < widthVal ? width / heightVal : width / widthVal;
+        // Nothing measured (no reference canvas): leave the scale alone rather than blow it up.
+        if (!(factor > 0) || !float.IsFinite(factor)) return;
+        var s = offset / factor;
+        scalerCanvas!.LocalScale = new Vector3(s, s, scalerCanvas.LocalScale.Z);
+    }
+
+    public void OnOrientationChange(ScreenOrientation orientation) => Scale();
 }

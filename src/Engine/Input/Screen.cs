@@ -30,11 +30,17 @@ public sealed class ScreenState
     public bool AutorotateToLandscapeLeft { get; set; } = true;
     public bool AutorotateToLandscapeRight { get; set; } = true;
 
+    // What automatic rotation showed at the start of the frame: kept while no rotation is allowed.
+    private ScreenOrientation held = ScreenOrientation.LandscapeLeft;
+
     internal void Update(Vector2 size)
     {
         Width = Math.Max(1, size.X);
         Height = Math.Max(1, size.Y);
+        if (AnyRotationAllowed) held = Orientation;
     }
+
+    private bool AnyRotationAllowed => AutorotateToPortrait || AutorotateToPortraitUpsideDown || AutorotateToLandscapeLeft || AutorotateToLandscapeRight;
 
     /// <summary>The orientation the device would have for the window's shape.</summary>
     public ScreenOrientation DeviceOrientation => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
@@ -44,6 +50,8 @@ public sealed class ScreenState
         get
         {
             if (Requested != ScreenOrientation.AutoRotation && Requested != ScreenOrientation.Unknown) return Requested;
+            // With every rotation disallowed the screen stays as it is, whatever the window's shape.
+            if (!AnyRotationAllowed) return held;
             var device = DeviceOrientation;
             var portraitAllowed = AutorotateToPortrait || AutorotateToPortraitUpsideDown;
             var landscapeAllowed = AutorotateToLandscapeLeft || AutorotateToLandscapeRight;
@@ -76,6 +84,9 @@ public static class Screen
         get => State.Orientation;
         set => State.Requested = value;
     }
+
+    /// <summary>How the device is held (the window's shape), whatever the screen shows.</summary>
+    public static ScreenOrientation DeviceOrientation => State.DeviceOrientation;
 
     public static bool AutorotateToPortrait { get => State.AutorotateToPortrait; set => State.AutorotateToPortrait = value; }
     public static bool AutorotateToPortraitUpsideDown { get => State.AutorotateToPortraitUpsideDown; set => State.AutorotateToPortraitUpsideDown = value; }

@@ -20,7 +20,7 @@ public sealed class AppConfigTests : IDisposable
         Assert.Equal("http://127.0.0.1:8787", config.RealtimeDatabase);
         Assert.Equal("http://127.0.0.1:8787/content", config.ImageHost);
         Assert.Equal("http://127.0.0.1:8787/tcg", config.PriceApi);
-        Assert.Empty(config.BannedWords);
+        Assert.Equal(AppConfig.DefaultBannedWords, config.BannedWords);
         Assert.Equal("", config.PriceApiPrivateKey);
     }
 

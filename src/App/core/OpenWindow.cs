@@ -1,0 +1,17 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>A window that takes part in back navigation: shown, it joins the window stack and sets the back button.</summary>
+public class OpenWindow : Component
+{
+    /// <summary>Whether the shared back button shows while this window is the one last shown.</summary>
+    public bool displayBackButton;
+
+    protected override void OnEnable()
+    {
+        if (GameManager.Instance is not { } manager) return;
+        manager.AddWindow(GameObject);
+        manager.ToggleBackButton(displayBackButton);
+    }
+}

@@ -72,7 +72,7 @@ public partial class GameManager
     /// <summary>Shows or hides the shared back button.</summary>
     public void ToggleBackButton(bool isOn)
     {
-        if (IsAlive(BackButton)) BackButton.SetActive(isOn);
+        if (IsAlive(BackButton)) BackButton.GameObject.SetActive(isOn);
     }
 
     /// <summary>Starts the orientation routine for the active scene, in place of one still running.</summary>

@@ -181,7 +181,7 @@ public partial class GameManager
     {
         var world = t.Position;
         if (t.GameObject.GetComponentInParent<Canvas>(includeInactive: true) != null) return new(world.X, world.Y);
-        var camera = Camera.Main;
+        var camera = Instance is { } manager && IsAlive(manager.mainCamera) ? manager.mainCamera : Camera.Main;
         if (camera == null) return new(world.X, world.Y);
         var screen = camera.WorldToScreenPoint(world);
         return new(screen.X, screen.Y);

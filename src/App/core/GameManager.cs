@@ -244,10 +244,13 @@ public partial class GameManager : Component
         return new Vector2(world.X, world.Y);
     }
 
-    /// <summary>The platform back key acts as a click on the shared back button, even when it is hidden or disabled.</summary>
+    /// <summary>
+    /// The platform back key acts as a click on the shared back button, even when it is hidden or
+    /// disabled. While a text field has the keys, Escape ends its edit and is not the back key.
+    /// </summary>
     public void CheckForBackButton()
     {
-        if (!Application.HasBackKey || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Application.HasBackKey || !Input.GetKeyDown(KeyCode.Escape) || Runtime.Current.Input.TextInputFocused) return;
         if (IsAlive(BackButton)) BackButton.OnClick.Invoke();
     }
 

@@ -49,10 +49,10 @@ public static class StartupScene
         manager.CardData = root.AddComponent<CardData>();
         manager.newsManager = root.AddComponent<NewsManager>();
         manager.audioManager = root.AddComponent<AudioManager>();
-        root.AddComponent<MobileScaling>();
 
         manager.canvas = CreateCanvas("Canvas", "OverworldGUI", root.Transform);
         manager.BackButton = CreateBackButton(manager.canvas.Transform);
+        CreateScaling(root, manager.canvas);
 
         manager.messageCanvas = CreateCanvas("MessageCanvas", "MessageLayer", root.Transform);
         manager.messageBox = ConfirmBoxView.Create(manager.messageCanvas.Transform);
@@ -78,6 +78,17 @@ public static class StartupScene
 
     // Scaled like every screen's canvas, so shared boxes and the back button match the screens' sizes.
     private static Canvas CreateCanvas(string name, string sortingLayer, Transform parent) => Ui.Canvas(name, sortingLayer, parent: parent);
+
+    // The main canvas is the reference whose width is measured; its scaled part hosts the price graph.
+    private static MobileScaling CreateScaling(GameObject root, Canvas reference)
+    {
+        var scaling = root.AddComponent<MobileScaling>();
+        var scaler = Ui.Rect(reference.Transform, "Scaler");
+        scaler.Stretch();
+        scaling.worldCanvas = reference.RectTransform;
+        scaling.scalerCanvas = scaler;
+        return scaling;
+    }
 
     private static Button CreateBackButton(Transform parent)
     {

@@ -65,8 +65,10 @@ public partial class GameManager
         var top = windowOrder[^1];
         windowOrder.RemoveAt(windowOrder.Count - 1);
         top.SetActive(false);
-        // Showing the window again lets its OpenWindow set the back button for it.
-        windowOrder[^1].SetActive(true);
+        // Showing the window again lets its OpenWindow set the back button for it; one still shown sets it here.
+        var below = windowOrder[^1];
+        if (!below.ActiveSelf) below.SetActive(true);
+        else if (below.GetComponent<OpenWindow>() is { } window) ToggleBackButton(window.displayBackButton);
     }
 
     /// <summary>Shows or hides the shared back button.</summary>

@@ -50,6 +50,7 @@ public sealed class PlayerSettingsTests : IDisposable
 
         Assert.Equal(id, PlayerSettings.ID);
         Assert.Equal(id, second.StoredSettingsRecord()!.id);
+        Assert.Single(second.Manager.dbManager.playerDB.Query<SettingsTable>("SELECT * FROM SettingsTable"));
         Assert.Equal(("Rival", false), (second.Manager.OppName, PlayerSettings.HasCoinFlip));
         second.Open(CoreRun.Memory);
         Assert.Equal(id, second.StoredSettingsRecord()!.id);

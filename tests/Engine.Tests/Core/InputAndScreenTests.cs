@@ -31,6 +31,21 @@ public class InputAndScreenTests
     }
 
     [Fact]
+    public void With_every_rotation_disallowed_the_screen_keeps_its_orientation()
+    {
+        var host = new HeadlessHost(1280, 720);
+        host.Step();
+        Screen.AutorotateToPortrait = Screen.AutorotateToPortraitUpsideDown = false;
+        Screen.AutorotateToLandscapeLeft = Screen.AutorotateToLandscapeRight = false;
+        host.Resize(720, 1280);
+        host.Step();
+        Assert.Equal((ScreenOrientation.LandscapeLeft, ScreenOrientation.Portrait), (Screen.Orientation, Screen.DeviceOrientation));
+
+        Screen.AutorotateToPortrait = true;
+        Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
+    }
+
+    [Fact]
     public void The_pointer_gives_one_touch_with_its_phases()
     {
         var host = new HeadlessHost();

@@ -23,6 +23,12 @@ public sealed class Image : Graphic, ILayoutElement
 
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    /// <summary>
+    /// A sprite effect's material; a simple image draws through its shader. Sliced and filled images
+    /// draw without it.
+    /// </summary>
+    public EffectMaterial? Material { get; set; }
+
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Where the fill starts: <see cref="OriginLeft"/>, <see cref="OriginTop"/>, <see cref="Origin360Top"/>...</summary>
@@ -76,7 +82,8 @@ public sealed class Image : Graphic, ILayoutElement
                 AddLinearFill(ctx, tex, rect, uv, color);
                 break;
             default:
-                ctx.AddQuad(tex, rect, uv, color);
+                if (EffectMaterial.IsAlive(Material) && Type == ImageType.Simple) EffectDraw.Ui(ctx, Material!, tex, rect, uv, color);
+                else ctx.AddQuad(tex, rect, uv, color);
                 break;
         }
     }

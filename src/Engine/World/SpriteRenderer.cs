@@ -10,6 +10,9 @@ public sealed class SpriteRenderer : Renderer2D
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>A sprite effect's material; the sprite then draws through its shader.</summary>
+    public EffectMaterial? SharedMaterial { get; set; }
+
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
@@ -29,6 +32,12 @@ public sealed class SpriteRenderer : Renderer2D
         var uv = s.UV(tex);
         float u0 = FlipX ? uv.XMax : uv.X, u1 = FlipX ? uv.X : uv.XMax;
         float v0 = FlipY ? uv.YMax : uv.Y, v1 = FlipY ? uv.Y : uv.YMax;
+        if (EffectMaterial.IsAlive(SharedMaterial))
+        {
+            EffectDraw.World(list, m, toScreen, SharedMaterial!, tex, new Rect(min.X, min.Y, size.X, size.Y),
+                new Rect(u0, v0, u1 - u0, v1 - v0), color);
+            return;
+        }
         Vector2 P(float x, float y) => toScreen(Vector2.Transform(new Vector2(x, y), m));
         list.Add(new DrawCommand
         {

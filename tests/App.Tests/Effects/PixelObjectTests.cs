@@ -85,7 +85,8 @@ public sealed class PixelObjectTests
 
         Assert.Equal(-0.125f, coin.Effect.Amount);
         Assert.True(coin.Effect.Enabled);
-        Assert.Equal(0f, coin.Image.Color.A);
+        // Dissolved: nothing of the coin is drawn.
+        Assert.DoesNotContain(host.LastDrawList.Commands, c => c.Kind == DrawKind.Quad);
     }
 
     [Fact]

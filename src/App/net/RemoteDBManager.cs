@@ -125,10 +125,17 @@ public static class RemoteDBManager
         return root?.Children.Select(row => FillProduct(new ProductIDCards(), row)).ToList();
     }
 
+    /// <summary>A product's history rows, in reply order; an empty list when the request fails.</summary>
     /// <exception cref="FormatException">A row's date is not a date.</exception>
     public static async Task<List<CardPriceHistory>> GetCardPriceHistory(string id, int limit, int offset)
+        => await TryGetCardPriceHistory(id, limit, offset) ?? new();
+
+    /// <summary>As <see cref="GetCardPriceHistory"/>, but null when the request fails, so that a failure is not taken for a product without rows.</summary>
+    /// <exception cref="FormatException">A row's date is not a date.</exception>
+    public static async Task<List<CardPriceHistory>?> TryGetCardPriceHistory(string id, int limit, int offset)
     {
         var reply = await DoRemoteQuery(pricesUrl, Form("history", ("product", id), ("limit", Integer(limit)), ("offset", Integer(offset))));
+        if (reply == NetworkManager.ErrorReply) return null;
         return Rows(reply).Select(row =>
         {
             var history = new CardPriceHistory { date = row[1].AsString(), market = row[2].AsFloat(), avg = row[3].AsFloat(), product = id };

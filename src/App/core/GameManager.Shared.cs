@@ -94,7 +94,10 @@ public partial class GameManager
     // Time values and the user id.
 
     /// <summary>Milliseconds from 1970-01-01 00:00 to now, both on the device's local clock.</summary>
-    public static double Now => (DateTime.Now - Epoch).Ticks * 0.0001;
+    public static double Now => NowSource();
+
+    // Tests put a fixed time value in place of the device's clock.
+    internal static Func<double> NowSource { get; set; } = () => (DateTime.Now - Epoch).Ticks * 0.0001;
 
     /// <summary>1970-01-01 00:00:00 UTC plus <paramref name="unixTimeStamp"/> milliseconds.</summary>
     public static DateTime UnixTimeStampToDateTime(long unixTimeStamp) =>

@@ -60,6 +60,6 @@ public class PriceHistory
         pureDate = pureDate,
     };
 
-    // The device's local date and time to the whole millisecond, counted the way time values are.
-    private static DateTime CurrentMoment() => DateTime.UnixEpoch.AddMilliseconds(Math.Truncate(RemoteDBManager.Now()));
+    // The device's local date and time, to the whole millisecond.
+    private static DateTime CurrentMoment() => GameManager.UnixTimeStampToDateTime((long)GameManager.Now);
 }

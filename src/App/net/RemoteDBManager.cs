@@ -25,12 +25,6 @@ public static class RemoteDBManager
         pricesUrl = server + "/price.php?";
     }
 
-    /// <summary>
-    /// The time value now: local wall-clock milliseconds since 1970-01-01, as the central manager counts
-    /// them. Tests set a fixed one.
-    /// </summary>
-    internal static Func<double> Now { get; set; } = () => (DateTime.Now - new DateTime(1970, 1, 1)).Ticks * 0.0001;
-
     // Shared decks.
 
     /// <summary>The raw reply to a search by deck code ("error" on failure).</summary>
@@ -97,7 +91,7 @@ public static class RemoteDBManager
     public static Task<string> GetUserInfo(string uid) => DoRemoteQuery(profilesUrl, Form("search", ("uid", uid)));
 
     public static async Task<bool> ChangeUsername(string uid, string un) =>
-        Succeeded(await DoRemoteQuery(profilesUrl, Form("change", ("uid", uid), ("name", un), ("time", TimeText.Of(Now())))));
+        Succeeded(await DoRemoteQuery(profilesUrl, Form("change", ("uid", uid), ("name", un), ("time", TimeText.Of(GameManager.Now)))));
 
     // Prices.
 

@@ -13,18 +13,18 @@ public sealed class RemoteDBManagerFieldTests : IDisposable
 
     private readonly QueryServerFixture server;
     private readonly NetScene scene = new();
-    private readonly Func<double> previousNow = RemoteDBManager.Now;
+    private readonly Func<double> previousNow = GameManager.NowSource;
 
     public RemoteDBManagerFieldTests(QueryServerFixture server)
     {
         this.server = server;
         server.Reset();
-        RemoteDBManager.Now = () => FixedNow;
+        GameManager.NowSource = () => FixedNow;
     }
 
     public void Dispose()
     {
-        RemoteDBManager.Now = previousNow;
+        GameManager.NowSource = previousNow;
         server.Reset();
         scene.Dispose();
     }

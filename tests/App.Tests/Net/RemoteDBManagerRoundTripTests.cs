@@ -50,7 +50,7 @@ public sealed class RemoteDBManagerRoundTripTests : IDisposable
             deckName = "Zoë & Friends = 100% + more",
             cardList = "{\"cardList\":[{\"card\":\"ZV1-001\",\"qty\":4},{\"card\":\"ZV1-002\",\"qty\":2}]}",
             owner = "1699999999999",
-            created = RemoteDBManager.Now(),
+            created = GameManager.Now,
         };
 
         Assert.True(scene.Run(() => RemoteDBManager.AddDeckToRemoteDB(deck)));
@@ -76,7 +76,7 @@ public sealed class RemoteDBManagerRoundTripTests : IDisposable
     [Fact]
     public void The_realtime_read_gives_keyed_records_that_read_back_as_shared_decks()
     {
-        var deck = new DeckList { key = NewCode(), deckName = "Realtime", cardList = "{\"cardList\":[]}", owner = "rt-owner", created = RemoteDBManager.Now() + 60_000 };
+        var deck = new DeckList { key = NewCode(), deckName = "Realtime", cardList = "{\"cardList\":[]}", owner = "rt-owner", created = GameManager.Now + 60_000 };
         Assert.True(scene.Run(() => RemoteDBManager.AddDeckToRemoteDB(deck)));
         scene.Start(() => RemoteDBManager.ViewDeck(deck));
         scene.StepUntil(() => Find(deck.key!).viewed == 1);
@@ -92,10 +92,10 @@ public sealed class RemoteDBManagerRoundTripTests : IDisposable
     [Fact]
     public void A_taken_code_is_refused()
     {
-        var deck = new DeckList { key = NewCode(), deckName = "One", cardList = "{\"cardList\":[]}", owner = "a", created = RemoteDBManager.Now() };
+        var deck = new DeckList { key = NewCode(), deckName = "One", cardList = "{\"cardList\":[]}", owner = "a", created = GameManager.Now };
         Assert.True(scene.Run(() => RemoteDBManager.AddDeckToRemoteDB(deck)));
 
-        var other = new DeckList { key = deck.key, deckName = "Two", cardList = "{\"cardList\":[]}", owner = "b", created = RemoteDBManager.Now() };
+        var other = new DeckList { key = deck.key, deckName = "Two", cardList = "{\"cardList\":[]}", owner = "b", created = GameManager.Now };
         Assert.False(scene.Run(() => RemoteDBManager.AddDeckToRemoteDB(other)));
         Assert.Equal("One", Find(deck.key!).deckName);
     }
@@ -103,7 +103,7 @@ public sealed class RemoteDBManagerRoundTripTests : IDisposable
     [Fact]
     public void A_window_of_days_leaves_out_older_decks()
     {
-        var now = RemoteDBManager.Now();
+        var now = GameManager.Now;
         var old = new DeckList { key = NewCode(), deckName = "Old", cardList = "{\"cardList\":[]}", owner = "a", created = now - 40 * 86_400_000.0 };
         Assert.True(scene.Run(() => RemoteDBManager.AddDeckToRemoteDB(old)));
 

@@ -12,7 +12,7 @@ namespace Zorvani.Tests.Prices;
 internal sealed class PriceWorld : IDisposable
 {
     private readonly TempFolder data = new("prices");
-    private readonly Func<double> previousNow = RemoteDBManager.Now;
+    private readonly Func<double> previousNow = GameManager.NowSource;
 
     public PriceWorld(ContentFixture content)
     {
@@ -36,7 +36,7 @@ internal sealed class PriceWorld : IDisposable
     /// <summary>Sets the device's local clock as the app reads it.</summary>
     public DateTime Now
     {
-        set => RemoteDBManager.Now = () => (value - DateTime.UnixEpoch).Ticks * 0.0001;
+        set => GameManager.NowSource = () => (value - DateTime.UnixEpoch).Ticks * 0.0001;
     }
 
     /// <summary>A card of the content, loaded the way start-up loads it.</summary>
@@ -53,7 +53,7 @@ internal sealed class PriceWorld : IDisposable
 
     public void Dispose()
     {
-        RemoteDBManager.Now = previousNow;
+        GameManager.NowSource = previousNow;
         Master.Close();
         Scene.Dispose();
         data.Dispose();

@@ -19,7 +19,7 @@ public static class StartupScene
     public static void Build(AppOptions options, ContentCatalog catalog)
     {
         CreateCamera();
-        CreateManager(options);
+        CreateManager(options, catalog);
         var loader = new GameObject("LoadGame").AddComponent<LoadGame>();
         loader.catalog = catalog;
     }
@@ -32,7 +32,7 @@ public static class StartupScene
     }
 
     /// <summary>The manager's object; it stays inactive until every reference is set, so nothing wakes half-made.</summary>
-    public static GameManager CreateManager(AppOptions options)
+    public static GameManager CreateManager(AppOptions options, ContentCatalog? catalog = null)
     {
         var root = new GameObject("GameManager");
         root.SetActive(false);
@@ -45,8 +45,8 @@ public static class StartupScene
         db.playerDB = Database(root, options, AppOptions.PlayerFile);
         manager.dbManager = db;
         manager.deckManager = root.AddComponent<DeckManager>();
-        manager.downloadManager = root.AddComponent<DownloadManager>();
         manager.CardData = root.AddComponent<CardData>();
+        manager.CardData.catalog = catalog;
         manager.newsManager = root.AddComponent<NewsManager>();
         manager.audioManager = root.AddComponent<AudioManager>();
 
@@ -57,6 +57,10 @@ public static class StartupScene
         manager.messageCanvas = CreateCanvas("MessageCanvas", "MessageLayer", root.Transform);
         manager.messageBox = ConfirmBoxView.Create(manager.messageCanvas.Transform);
         manager.LoadingObject = LoadingScreenView.Create(manager.messageCanvas.Transform);
+
+        // Its panel draws over the blocker, which it keeps up while it runs.
+        manager.downloadManager = DownloadPanelView.Create(root.Transform);
+        manager.downloadManager.catalog = catalog;
 
         manager.blocker = CreateCanvas("Blocker", GameManager.BlockerLayer, root.Transform);
         var cover = manager.blocker.GameObject.AddComponent<Image>();

@@ -2,8 +2,143 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// Minimal until card and set images land: loads no sprites.
+/// <summary>
+/// Turns image names into sprites: card and set sprites from the content catalog, kept in caches for
+/// the run, and the three defaults the screens show while a card has no picture. Sprites are handles
+/// that decode when first drawn, so the caches hold no pixels of their own.
+/// </summary>
 public class CardData : Component
 {
-    public void GetCardDefaults() { }
+    public const string CardBackKey = "cardback";
+    public const string NoImageKey = "noimage";
+    public const string OvrelKey = "ovrel";
+
+    /// <summary>The image host's card back, used when the content has none.</summary>
+    public const string CardBackPath = "/QVTL/cards/CardBack.jpg";
+
+    /// <summary>The image host's placeholder, used when the content has none.</summary>
+    public const string NoImagePath = "/QVTL/sets/all.jpg";
+
+    /// <summary>What a picture from the image host may weigh, encoded and decoded.</summary>
+    public static readonly ImageLimits WebImageLimits = new(4L << 20, 2048L * 2048);
+
+    /// <summary>Between two looks at a web request that is not done yet.</summary>
+    public const double WebPollSeconds = 0.033;
+
+    /// <summary>The catalog the sprites come from; without one, every look-up finds nothing.</summary>
+    public ContentCatalog? catalog;
+
+    /// <summary>Pictures fetched from the image host, by address; this component owns them.</summary>
+    public Dictionary<string, Texture2D> cardTextures = new(StringComparer.Ordinal);
+    /// <summary>Card sprites by image name; emptied when a download run starts.</summary>
+    public Dictionary<string, Sprite> cardSprites = new(StringComparer.Ordinal);
+    /// <summary>Set sprites by set code.</summary>
+    public Dictionary<string, Sprite> setSprites = new(StringComparer.Ordinal);
+    public Sprite? cardBack;
+    /// <summary>Placeholder for a set without a picture.</summary>
+    public Sprite? noImage;
+    /// <summary>The back of Ovrel cards.</summary>
+    public Sprite? ovrel;
+
+    // One sprite over each fetched picture, so a fallback made again at every scene is the same one.
+    private readonly Dictionary<string, Sprite> webSprites = new(StringComparer.Ordinal);
+
+    private static bool RunFetchesSprite => GameManager.Instance is { downloadManager: { } run } && IsAlive(run) && run.isDownloading;
+
+    /// <summary>The content sprite under <paramref name="asset"/>, or none. A found sprite stays loaded for the run.</summary>
+    public async Task<Sprite?> GetRemoteSprite(string asset)
+    {
+        if (catalog == null) return null;
+        var handle = await this.Await(catalog.LoadSpriteAsync(asset).Task);
+        if (handle is { Succeeded: true, Result: { } sprite }) return sprite;
+        catalog.Release(handle);
+        return null;
+    }
+
+    /// <summary>
+    /// The sprite of art <paramref name="index"/> of <paramref name="card"/>: from the cache, else (unless the
+    /// download run is fetching a sprite, when the answer is the card back) from the content, cached when found.
+    /// </summary>
+    public async Task<Sprite?> FindCardSprite(Card card, int index)
+    {
+        var key = card.images[index];
+        if (cardSprites.TryGetValue(key, out var cached)) return cached;
+        if (RunFetchesSprite) return cardBack;
+
+        var found = await GetRemoteSprite(key);
+        if (found == null) return null;
+        // Another request for the same art may have filled the entry meanwhile; the first one stays.
+        return cardSprites.TryAdd(key, found) ? found : cardSprites[key];
+    }
+
+    /// <summary>The sprite of the set <paramref name="set"/>, cached when found; <see cref="noImage"/> when there is none.</summary>
+    public async Task<Sprite?> FindSetSprite(string set)
+    {
+        if (setSprites.TryGetValue(set, out var cached)) return cached;
+        var found = await GetRemoteSprite(set + "s");
+        if (found == null) return noImage;
+        return setSprites.TryAdd(set, found) ? found : setSprites[set];
+    }
+
+    /// <summary>Starts loading the card back, the placeholder and the Ovrel back; returns at once.</summary>
+    public void GetCardDefaults() => LoadDefaults().LogFailure("loading the default sprites");
+
+    internal async Task LoadDefaults()
+    {
+        var imageHost = AppConfig.Current.ImageHost;
+        // Where both the content and the image host fail, the picture shown so far stays.
+        cardBack = await GetRemoteSprite(CardBackKey) ?? await FallbackSprite(imageHost + CardBackPath) ?? cardBack;
+        noImage = await GetRemoteSprite(NoImageKey) ?? await FallbackSprite(imageHost + NoImagePath) ?? noImage;
+        ovrel = await GetRemoteSprite(OvrelKey) ?? ovrel;
+    }
+
+    // The image host's picture is fetched once; every later use gets the same sprite over the same texture.
+    private async Task<Sprite?> FallbackSprite(string url)
+    {
+        if (webSprites.TryGetValue(url, out var made)) return made;
+        if (!cardTextures.TryGetValue(url, out var texture))
+        {
+            texture = await GetRemoteTexture(url);
+            if (texture == null) return null;
+            if (!AddCardTexture(url, texture))
+            {
+                texture.Destroy();
+                texture = cardTextures[url];
+            }
+        }
+        if (webSprites.TryGetValue(url, out made)) return made;
+        made = SpriteOver(texture);
+        webSprites.Add(url, made);
+        return made;
+    }
+
+    /// <summary>A sprite over the whole texture, pivoting at its centre.</summary>
+    public static Sprite SpriteOver(Texture2D texture)
+        => Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(0.5f, 0.5f));
+
+    /// <summary>
+    /// The picture at <paramref name="url"/>, or none on a network or HTTP error, an address that is neither
+    /// https nor on this machine, or a picture over <see cref="WebImageLimits"/>.
+    /// </summary>
+    public async Task<Texture2D?> GetRemoteTexture(string url)
+    {
+        var request = HttpService.Shared.GetBytesAsync(url, WebImageLimits.MaxBytes);
+        while (!request.IsCompleted) await this.Delay(WebPollSeconds);
+        var result = await request;
+        if (!result.IsSuccess) return null;
+        return ImageCodec.Decode(result.Body, WebImageLimits, url);
+    }
+
+    /// <summary>Adds a fetched picture unless one is there under the key; true when added.</summary>
+    public bool AddCardTexture(string key, Texture2D tex) => cardTextures.TryAdd(key, tex);
+
+    /// <summary>Destroys the fetched pictures. The content's sprites belong to the catalog and stay.</summary>
+    public void Dispose()
+    {
+        foreach (var texture in cardTextures.Values) texture.Destroy();
+        cardTextures.Clear();
+        webSprites.Clear();
+    }
+
+    protected override void OnDestroy() => Dispose();
 }

@@ -98,7 +98,8 @@ public sealed class PlayerSettingsTests : IDisposable
         File.WriteAllText(path, new string('x', 4096));
         var fresh = run.Manager.playerSettings = new PlayerSettings();
 
-        fresh.GetSettings();
+        // Frame code: the settings load starts loading the default sprites.
+        run.Host.Run(fresh.GetSettings);
         Assert.False(fresh.loaded);
         player.Close();
         File.WriteAllBytes(path, saved);

@@ -58,6 +58,13 @@ public sealed class CentralManagerTests : IDisposable
     {
         run.Start();
         var manager = run.Manager;
+        // The download run holds the blocker up until it ends; an activation after that hides it again.
+        run.StepUntil(() => !manager.downloadManager.IsRunning);
+        manager.ToggleBlocker(true);
+        var activated = false;
+        manager.NewScene += _ => activated = true;
+        run.Host.Runtime.Scenes.LoadScene(MainScenePlaceholder.Name);
+        run.StepUntil(() => activated);
 
         Assert.Same(GameObject.Find("Main Camera")!.GetComponent<Camera>(), manager.mainCamera);
         Assert.Equal(MainScenePlaceholder.Name, manager.mainCamera!.GameObject.Scene.Name);

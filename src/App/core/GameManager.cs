@@ -130,6 +130,7 @@ public partial class GameManager : Component
 
         var skipped = 0;
         string? firstProblem = null;
+        var imageNames = new List<string>();
         foreach (var row in dbManager.GetAllCards())
         {
             var card = TryLoadCard(row, out var problem);
@@ -141,9 +142,11 @@ public partial class GameManager : Component
             }
             allCards.Add(card);
             allCardData.Add(card.cardnumber!, card);
-            foreach (var image in card.images) dbManager.CreateCollectionData(image);
+            imageNames.AddRange(card.images);
         }
         if (skipped > 0) Log.Warning($"skipped {skipped} unreadable card row(s); first: {firstProblem}");
+        // Every card art gets an owned-quantity row, 0 when new.
+        dbManager.CreateCollectionData(imageNames);
     }
 
     // One unreadable row must not stop the others from loading.

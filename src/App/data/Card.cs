@@ -134,11 +134,10 @@ public partial class Card
     {
         var sets = GameManager.Instance?.setList;
         if (sets == null) return null;
-        var wanted = code?.ToLowerInvariant();
         string? found = null;
-        // The last matching set wins.
+        // Codes match ignoring letter case; the last matching set wins.
         foreach (var set in sets)
-            if (set.setNumber?.ToLowerInvariant() == wanted) found = set.setName;
+            if (string.Equals(set.setNumber, code, StringComparison.OrdinalIgnoreCase)) found = set.setName;
         return found;
     }
 
@@ -183,17 +182,19 @@ public partial class Card
 
     public void ListEffects()
     {
+        var main = maineffect?.ToLowerInvariant() ?? "";
+        var source = soureeffect?.ToLowerInvariant() ?? "";
         foreach (var tag in Db.SearchTagList())
-            if (tag.word != null) EffectsList(tag.word);
+            if (tag.word != null) EffectsList(tag.word, main, source);
     }
 
     /// <summary>Lists <paramref name="search"/> when either effect text, lower-cased, contains it.</summary>
-    public void EffectsList(string search)
+    public void EffectsList(string search) => EffectsList(search, maineffect?.ToLowerInvariant() ?? "", soureeffect?.ToLowerInvariant() ?? "");
+
+    private void EffectsList(string search, string lowerMain, string lowerSource)
     {
         if (effectsList.Contains(search)) return;
-        var main = maineffect?.ToLowerInvariant() ?? "";
-        var source = soureeffect?.ToLowerInvariant() ?? "";
-        if (main.Contains(search, StringComparison.Ordinal) || source.Contains(search, StringComparison.Ordinal))
+        if (lowerMain.Contains(search, StringComparison.Ordinal) || lowerSource.Contains(search, StringComparison.Ordinal))
             effectsList.Add(search);
     }
 

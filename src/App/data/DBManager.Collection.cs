@@ -19,6 +19,19 @@ public partial class DBManager
             playerDB.Insert(new CardCollection { key = number, owned = 0 });
     }
 
+    /// <summary>
+    /// Gives every image name without an owned-quantity row one with 0, as <see cref="CreateCollectionData(string)"/>
+    /// does for each, reading the existing names once instead of once per name.
+    /// </summary>
+    public void CreateCollectionData(IEnumerable<string> numbers)
+    {
+        var existing = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in playerDB.QueryRows("SELECT key FROM CardCollection;"))
+            if (row[0] is { } key) existing.Add(key);
+        foreach (var number in numbers)
+            if (existing.Add(number)) playerDB.Insert(new CardCollection { key = number, owned = 0 });
+    }
+
     /// <summary>Copies owned of an image name; a name without a row gets one with 0.</summary>
     public int OwnsCard(string number)
     {

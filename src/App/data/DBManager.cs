@@ -27,8 +27,7 @@ public partial class DBManager : Component
     public string? cardLink;
     public string? setLink;
 
-    // The content tables never change while one master file is open, so the keyword list is read once per file.
-    private List<SearchTags>? searchTags;
+    private readonly ContentLookups lookups = new();
 
     private static DBManager? Current => GameManager.Instance?.dbManager;
 
@@ -45,12 +44,7 @@ public partial class DBManager : Component
     /// Installs a delivered master database in place of the working copy. A file that fails the check
     /// is not installed and the working copy stays open; gives whether it was installed.
     /// </summary>
-    public bool InstallMasterDatabase(byte[] databaseFile)
-    {
-        var installed = masterDB.Reinitialize(databaseFile);
-        if (installed) searchTags = null;
-        return installed;
-    }
+    public bool InstallMasterDatabase(byte[] databaseFile) => masterDB.Reinitialize(databaseFile);
 
     /// <summary>Reads the version row and the image base locations; without a row the links keep their values.</summary>
     public void LoadVersion()
@@ -70,21 +64,21 @@ public partial class DBManager : Component
 
     public CardDTO? FindCardByNumber(string id) => masterDB.QueryFirst<CardDTO>("SELECT * FROM CardDTO WHERE cardNumber = ?", id).Record;
 
-    public CardEvoDTO? CardEvoCosts(string id) => masterDB.QueryFirst<CardEvoDTO>("SELECT * FROM CardEvoDTO WHERE id = ?", id).Record;
+    // Evolution costs, copy limits, alternate arts and keywords are asked for every card: they are read
+    // once per master file (see ContentLookups).
+
+    public CardEvoDTO? CardEvoCosts(string id) => lookups.EvoCosts(masterDB, id);
 
     /// <summary>Most copies of a card allowed in one deck; 4 when the content sets no limit.</summary>
-    public int CardLimit(string id)
-    {
-        var (found, row) = masterDB.QueryFirst<DeckLimitsDTO>("SELECT * FROM DeckLimits WHERE id = ?", id);
-        return found && row != null ? row.qty : 4;
-    }
+    public int CardLimit(string id) => lookups.Limit(masterDB, id) ?? 4;
 
-    public List<AltCard> AltCardImages(string card) => masterDB.Query<AltCard>("SELECT * FROM AltCards WHERE baseName = ?;", card);
+    /// <summary>The card's alternate-art rows in stored order; empty when it has none.</summary>
+    public List<AltCard> AltCardImages(string card) => lookups.AltArts(masterDB, card).ToList();
 
-    public List<SearchTags> AllTags() => masterDB.Query<SearchTags>("SELECT * FROM SearchTags;");
+    public List<SearchTags> AllTags() => lookups.Tags(masterDB).ToList();
 
-    /// <summary>The keyword rows of the open master file, read once.</summary>
-    public IReadOnlyList<SearchTags> SearchTagList() => searchTags ??= AllTags();
+    /// <summary>The keyword rows without a copy, for the card load.</summary>
+    internal IReadOnlyList<SearchTags> SearchTagList() => lookups.Tags(masterDB);
 
     public List<FaqDTO> GetAllFaq() => masterDB.Query<FaqDTO>("SELECT * FROM FaqDTO;");
 

@@ -32,6 +32,9 @@ public sealed class SqliteDatabase : IDisposable
 
     public bool IsOpen => connection != null;
 
+    /// <summary>Goes up each time <see cref="Reinitialize"/> installs a new file, so readers can tell their cached rows are stale.</summary>
+    public int FileVersion { get; private set; }
+
     private SqliteConnection Connection
     {
         get
@@ -99,6 +102,7 @@ public sealed class SqliteDatabase : IDisposable
             Close();
             DatabaseFiles.DeleteSideFiles(WorkingPath);
             File.Move(incoming, WorkingPath, overwrite: true);
+            FileVersion++;
         }
         catch (IOException e)
         {

@@ -31,6 +31,25 @@ public sealed class ContentQueryTests
     }
 
     [Fact]
+    public void Rows_read_once_per_master_file_are_read_again_after_a_new_file_is_installed()
+    {
+        using var content = ContentFixtureBuilder.Standard().Build();
+        using var run = new AppRun(content).Start();
+        var db = run.Manager.dbManager;
+        Assert.Equal((1, 2, "Blue"), (db.CardLimit("ZF1-003"), db.AltCardImages("ZF2-001").Count, db.CardEvoCosts("ZF1-002")!.color2));
+
+        var edited = MasterDelivery.EditedCopy(content,
+            "UPDATE DeckLimits SET qty = 2 WHERE id = 'ZF1-003'",
+            "DELETE FROM AltCards WHERE altImage = 'ZF2-001_P2'",
+            "UPDATE CardEvoDTO SET color2 = 'Black' WHERE id = 'ZF1-002'",
+            "INSERT INTO SearchTags VALUES ('gain')");
+        Assert.True(db.masterDB.Reinitialize(edited));
+
+        Assert.Equal((2, 1, "Black"), (db.CardLimit("ZF1-003"), db.AltCardImages("ZF2-001").Count, db.CardEvoCosts("ZF1-002")!.color2));
+        Assert.Contains("gain", db.AllTags().Select(t => t.word));
+    }
+
+    [Fact]
     public void Without_news_or_a_version_row_the_reads_give_their_defaults()
     {
         using var content = new ContentFixtureBuilder().AddSet("ZF1", "One").AddCard("ZF1-001", "Solo").Build();

@@ -32,22 +32,31 @@ internal static class MasterDelivery
     }
 
     /// <summary>Runs statements on a copy of the fixture's master database and delivers that copy.</summary>
-    public static void Edit(ContentFixture content, params string[] statements)
+    public static void Edit(ContentFixture content, params string[] statements) => Replace(content, EditedCopy(content, statements));
+
+    /// <summary>The bytes of the fixture's master database after the statements.</summary>
+    public static byte[] EditedCopy(ContentFixture content, params string[] statements)
     {
         var copy = content.MasterDatabasePath + ".edit";
         File.Copy(content.MasterDatabasePath, copy, overwrite: true);
-        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString()))
+        try
         {
-            connection.Open();
-            foreach (var sql in statements)
+            using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString()))
             {
-                using var command = connection.CreateCommand();
-                command.CommandText = sql;
-                command.ExecuteNonQuery();
+                connection.Open();
+                foreach (var sql in statements)
+                {
+                    using var command = connection.CreateCommand();
+                    command.CommandText = sql;
+                    command.ExecuteNonQuery();
+                }
             }
+            return File.ReadAllBytes(copy);
         }
-        Replace(content, File.ReadAllBytes(copy));
-        File.Delete(copy);
+        finally
+        {
+            File.Delete(copy);
+        }
     }
 
     private static string Hash(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));

@@ -24,11 +24,7 @@ public sealed class Canvas : Component
     public string SortingLayerName
     {
         get => sortingLayerName;
-        set
-        {
-            if (!SortingLayer.Exists(value)) Log.Warning($"unknown sorting layer \"{value}\" on {Name}; it sorts as {SortingLayer.Default}");
-            sortingLayerName = value;
-        }
+        set => sortingLayerName = SortingLayer.Checked(value, Name);
     }
 
     public int SortingOrder { get; set; }

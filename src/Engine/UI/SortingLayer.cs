@@ -19,6 +19,13 @@ public static class SortingLayer
 
     public static bool Exists(string name) => layers.Contains(name);
 
+    /// <summary>The name to keep for <paramref name="owner"/>; an unknown one is kept too, with a warning, and sorts as <see cref="Default"/>.</summary>
+    internal static string Checked(string name, string owner)
+    {
+        if (!Exists(name)) Log.Warning($"unknown sorting layer \"{name}\" on {owner}; it sorts as {Default}");
+        return name;
+    }
+
     /// <summary>Position of the layer from the back; unknown names sort as <see cref="Default"/>.</summary>
     public static int OrderOf(string? name)
     {

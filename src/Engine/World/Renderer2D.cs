@@ -14,11 +14,7 @@ public abstract class Renderer2D : Component
     public string SortingLayerName
     {
         get => sortingLayerName;
-        set
-        {
-            if (!SortingLayer.Exists(value)) Log.Warning($"unknown sorting layer \"{value}\" on {Name}; it sorts as {SortingLayer.Default}");
-            sortingLayerName = value;
-        }
+        set => sortingLayerName = SortingLayer.Checked(value, Name);
     }
 
     public int SortingOrder { get; set; }

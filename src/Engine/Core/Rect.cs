@@ -26,4 +26,14 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         var ym = Math.Min(YMax, o.YMax);
         return new Rect(x, y, Math.Max(0, xm - x), Math.Max(0, ym - y));
     }
+
+    /// <summary>The axis-aligned bounds of this rectangle's four corners after <paramref name="m"/>.</summary>
+    public Rect TransformBounds(Matrix3x2 m)
+    {
+        var a = Vector2.Transform(Min, m);
+        var b = Vector2.Transform(new Vector2(XMax, Y), m);
+        var c = Vector2.Transform(Max, m);
+        var d = Vector2.Transform(new Vector2(X, YMax), m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
 }

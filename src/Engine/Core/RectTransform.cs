@@ -118,16 +118,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Axis-aligned bounds of the rectangle in world (screen) space.</summary>
-    public Rect WorldRect
-    {
-        get
-        {
-            var c = GetWorldCorners();
-            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-            return Rect.FromMinMax(min, max);
-        }
-    }
+    public Rect WorldRect => Rect.TransformBounds(LocalToWorld);
 
     /// <summary>Whether a world (screen) point falls inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(InverseTransformPoint(world));

@@ -57,12 +57,5 @@ public sealed class UiDrawContext
     }
 
     /// <summary>The rectangle's bounds on the screen.</summary>
-    public Rect ScreenBounds(Rect local)
-    {
-        var a = ToScreen(local.Min);
-        var b = ToScreen(new Vector2(local.XMax, local.Y));
-        var c = ToScreen(local.Max);
-        var d = ToScreen(new Vector2(local.X, local.YMax));
-        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-    }
+    public Rect ScreenBounds(Rect local) => local.TransformBounds(World);
 }

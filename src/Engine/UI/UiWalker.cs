@@ -98,7 +98,7 @@ internal sealed class UiWalker
         var childClip = clip;
         if (masks)
         {
-            var bounds = Bounds(world, rect);
+            var bounds = rect.TransformBounds(world);
             childClip = clip is { } outer ? outer.Intersect(bounds) : bounds;
             if (raycasting && !childClip.Value.Contains(point)) return;
             list?.PushClip(childClip.Value);
@@ -111,7 +111,7 @@ internal sealed class UiWalker
     {
         if (clip is { } c && LayoutGroupOf(t) is { } group
             && Matrix3x2.Invert(world, out var inverse)
-            && group.TryGetVisibleRange(Bounds(inverse, c), out var placed, out var first, out var end))
+            && group.TryGetVisibleRange(c.TransformBounds(inverse), out var placed, out var first, out var end))
         {
             for (var i = first; i < end; i++) VisitChild(placed[i], world, rect, alpha, blocks, clip);
             return;
@@ -126,7 +126,7 @@ internal sealed class UiWalker
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var (local, rect) = LocalOf(child, parentRect);
         var world = local * parentWorld;
-        if (clip is { } c && rect.Width > 0 && rect.Height > 0 && !Bounds(world, rect).Overlaps(c)) return;
+        if (clip is { } c && rect.Width > 0 && rect.Height > 0 && !rect.TransformBounds(world).Overlaps(c)) return;
         Visit(child, world, rect, alpha, blocks, clip, isRoot: false);
     }
 
@@ -184,14 +184,5 @@ internal sealed class UiWalker
         if (child.LocalRotation != 0) m *= Matrix3x2.CreateRotation(child.LocalRotation * MathF.PI / 180f);
         m *= Matrix3x2.CreateTranslation(pos);
         return (m, rect);
-    }
-
-    internal static Rect Bounds(Matrix3x2 m, Rect r)
-    {
-        var a = Vector2.Transform(r.Min, m);
-        var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-        var c = Vector2.Transform(r.Max, m);
-        var d = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 }

@@ -141,7 +141,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private (Rect view, Rect content) Rects(RectTransform view)
     {
         var toView = Content!.LocalToWorld * view.WorldToLocal;
-        return (view.Rect, UiWalker.Bounds(toView, Content.Rect));
+        return (view.Rect, Content.Rect.TransformBounds(toView));
     }
 
     /// <summary>A movement in the viewport's space as a change of the content's anchored position.</summary>

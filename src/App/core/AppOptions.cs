@@ -20,7 +20,8 @@ public sealed record AppOptions
 
     /// <summary>
     /// The folder of the databases that ship with the app ("master.db", used until the first delivery
-    /// succeeds, and the player template "player.db"); the content folder when it is a folder.
+    /// succeeds, and the player template "player.db"); the content folder when it is a folder, else the
+    /// content folder next to the app.
     /// </summary>
     public string? ShippedFolder { get; init; }
 
@@ -29,10 +30,10 @@ public sealed record AppOptions
 
     public string ContentCacheFolder => Path.Combine(DataFolder, "content");
 
-    public string? ShippedFile(string name)
+    public string ShippedFile(string name)
     {
-        var folder = ShippedFolder ?? (IsAddress(ContentSource) ? null : ContentSource);
-        return folder == null ? null : Path.Combine(Path.GetFullPath(folder), name);
+        var folder = ShippedFolder ?? (IsAddress(ContentSource) ? DefaultContentFolder : ContentSource);
+        return Path.Combine(Path.GetFullPath(folder), name);
     }
 
     private static bool IsAddress(string source)

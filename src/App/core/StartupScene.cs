@@ -47,11 +47,11 @@ public static class StartupScene
         manager.deckManager = root.AddComponent<DeckManager>();
         manager.CardData = root.AddComponent<CardData>();
         manager.CardData.catalog = catalog;
-        manager.newsManager = root.AddComponent<NewsManager>();
         manager.audioManager = root.AddComponent<AudioManager>();
 
         manager.canvas = CreateCanvas("Canvas", "OverworldGUI", root.Transform);
         manager.BackButton = CreateBackButton(manager.canvas.Transform);
+        manager.newsManager = NewsView.Create(root, manager.canvas.Transform);
         CreateScaling(root, manager.canvas);
 
         manager.messageCanvas = CreateCanvas("MessageCanvas", "MessageLayer", root.Transform);

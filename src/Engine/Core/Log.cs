@@ -2,7 +2,7 @@ namespace Zorvani.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The platform log. Tests can capture it through <see cref="Sink"/>.</summary>
+/// <summary>The platform log. Tests read what their own thread logs through <see cref="Capture"/>.</summary>
 public static class Log
 {
     /// <summary>Where entries go; standard error by default.</summary>

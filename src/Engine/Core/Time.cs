@@ -1,36 +1,5 @@
 namespace Zorvani.Engine;
 
-/// <summary>A source of monotonic seconds for the frame loop.</summary>
-public interface IClock
-{
-    double Seconds { get; }
-}
-
-/// <summary>Real time, for the desktop window.</summary>
-public sealed class RealClock : IClock
-{
-    private readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
-    public double Seconds => watch.Elapsed.TotalSeconds;
-}
-
-/// <summary>Time that moves only when told, by whole steps, so waits in tests are exact.</summary>
-public sealed class SteppedClock : IClock
-{
-    private long ticks;
-    private double extra;
-
-    public SteppedClock(double step = 1.0 / 60) => StepSize = step;
-
-    public double StepSize { get; set; }
-
-    public double Seconds => ticks * StepSize + extra;
-
-    public void Step() => ticks++;
-
-    /// <summary>Moves time by an arbitrary amount (not a whole step).</summary>
-    public void Advance(double seconds) => extra += seconds;
-}
-
 /// <summary>The frame's time, read by scene code.</summary>
 public static class Time
 {

@@ -33,8 +33,6 @@ public sealed class UiSystem : IRuntimeSystem
         return ui;
     }
 
-    public static UiSystem Install(Runtime runtime) => Get(runtime);
-
     public EventSystem Events { get; }
 
     /// <summary>The screen as the input source reports it now (also before the first frame has run).</summary>

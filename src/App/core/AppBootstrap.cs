@@ -15,7 +15,14 @@ public static class AppBootstrap
         runtime.Quitting += catalog.Dispose;
 
         StartupScene.Register(runtime.Scenes, options, catalog);
-        MainScenePlaceholder.Register(runtime.Scenes);
+        MainMenuScene.Register(runtime.Scenes);
+
+        // Last: only screens that no scene above stands for.
+        ComingSoonScene.RegisterMissing(runtime.Scenes,
+            (SceneNames.Catalog, "Card Catalog"),
+            (SceneNames.Portal, "Deck Portal"),
+            (SceneNames.MemoryTracker, "Memory Tracker"),
+            (SceneNames.Playtest, "Playtest"));
     }
 
     /// <summary>Registers the scenes and asks for the start-up scene.</summary>

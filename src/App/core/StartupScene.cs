@@ -96,20 +96,10 @@ public static class StartupScene
 
     private static Button CreateBackButton(Transform parent)
     {
-        var go = GameObject.CreateUI("BackButton", parent);
-        go.RectTransform!.Place(Vector2.Zero, BackButtonSize, new Vector2(Theme.SpaceL, Theme.SpaceL));
-        var background = go.AddComponent<Image>();
-        background.Color = Theme.SurfaceRaised;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = background;
-
-        var label = GameObject.CreateUI("Label", go.Transform);
-        label.RectTransform!.Stretch();
-        var text = label.AddComponent<Text>();
-        text.Value = "Back";
-        text.FontSize = Theme.FontBody;
-        text.Color = Theme.Text;
-        text.Alignment = TextAlignment.MiddleCenter;
+        // In the theme's button look, like every screen's own buttons.
+        var button = Ui.Button(parent, "Back", name: "BackButton");
+        button.RectTransform!.Place(Vector2.Zero, BackButtonSize, new Vector2(Theme.SpaceL, Theme.SpaceL));
+        var go = button.GameObject;
 
         // Screens show it when they use it.
         go.SetActive(false);

@@ -86,12 +86,13 @@ public sealed class NavigationTests : IDisposable
 
         Back();
         Assert.Equal(CoreRun.Main, run.ActiveScene);
-        Assert.Empty(Manager.windowOrder);
+        Assert.All(Manager.windowOrder, w => Assert.Equal(CoreRun.Main, w.Scene.Name)); // the main menu's own window only
     }
 
     [Fact]
     public void A_window_shown_again_keeps_its_place_and_one_hidden_otherwise_stays_registered()
     {
+        run.Open(CoreRun.Memory);
         var a = Window("A", true);
         var b = Window("B", true);
         var c = Window("C", true);
@@ -147,6 +148,7 @@ public sealed class NavigationTests : IDisposable
     [Fact]
     public void A_scene_that_does_not_exist_changes_nothing()
     {
+        run.Open(CoreRun.Memory);
         var a = Window("A", true);
         Show(a);
         using var log = Log.Capture();
@@ -154,7 +156,7 @@ public sealed class NavigationTests : IDisposable
         run.Host.Run(() => Manager.SceneChange("Nowhere"));
         run.Host.Step();
 
-        Assert.Equal(CoreRun.Main, run.ActiveScene);
+        Assert.Equal(CoreRun.Memory, run.ActiveScene);
         Assert.Equal([a], Manager.windowOrder);
         Assert.True(log.Contains("Nowhere"));
     }
@@ -162,7 +164,7 @@ public sealed class NavigationTests : IDisposable
     [Fact]
     public void The_back_key_steps_back_through_the_back_buttons_listener()
     {
-        Manager.BackButton.OnClick.AddListener(Manager.PreviousWindow);
+        // The main menu has set the listener; the memory tracker keeps it.
         run.Open(CoreRun.Memory);
         var a = Window("A", true);
         var b = Window("B", true);

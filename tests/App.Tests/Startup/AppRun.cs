@@ -30,7 +30,7 @@ internal sealed class AppRun : IDisposable
     /// <summary>Runs frames until the main scene is active, as after start-up.</summary>
     public AppRun Start()
     {
-        StepUntil(() => ActiveScene == MainScenePlaceholder.Name);
+        StepUntil(() => ActiveScene == MainMenuScene.Name);
         return this;
     }
 
@@ -55,7 +55,9 @@ internal sealed class AppRun : IDisposable
         Host.Runtime.MakeCurrent();
         Host.Runtime.RequestQuit();
         Host.Step();
-        foreach (var manager in GameObject.FindObjectsOfType<GameManager>(includeInactive: true))
-            EngineObject.DestroyImmediate(manager.GameObject);
+        // Every object goes, so no screen's singleton outlives its run.
+        foreach (var scene in Host.Runtime.Scenes.LoadedScenes.ToList())
+            foreach (var root in scene.RootObjects.ToList())
+                EngineObject.DestroyImmediate(root);
     }
 }

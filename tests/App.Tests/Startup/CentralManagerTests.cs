@@ -67,7 +67,7 @@ public sealed class CentralManagerTests : IDisposable
         run.StepUntil(() => activated);
 
         Assert.Same(GameObject.Find("Main Camera")!.GetComponent<Camera>(), manager.mainCamera);
-        Assert.Equal(MainScenePlaceholder.Name, manager.mainCamera!.GameObject.Scene.Name);
+        Assert.Equal(MainMenuScene.Name, manager.mainCamera!.GameObject.Scene.Name);
         Assert.Equal(("OverworldGUI", true), (manager.canvas.SortingLayerName, manager.canvas.OverrideSorting));
         Assert.Same(manager.mainCamera, manager.canvas.WorldCamera);
         Assert.Equal("MessageLayer", manager.messageCanvas.SortingLayerName);
@@ -114,7 +114,7 @@ public sealed class CentralManagerTests : IDisposable
         Assert.Equal(moved, manager.mousePos2D);
 
         var marks = manager.touches.ToList();
-        manager.SceneChange(MainScenePlaceholder.Name);
+        manager.SceneChange(MainMenuScene.Name);
         run.Host.Step(2);
         Assert.Empty(manager.touches);
         Assert.All(marks, m => Assert.True(m.IsDestroyed));

@@ -50,7 +50,7 @@ public sealed class StartupTests
 
         Assert.Equal([("MainScene", content.Cards.Count)], seen);
         Assert.Equal(["MainScene"], run.Manager.sceneOrder);
-        Assert.True(run.Host.ShowsText($"2 sets, {content.Cards.Count} cards"));
+        Assert.True(run.Host.ShowsText(MainMenu.VersionPrefix + DBManager.Version));
     }
 
     [Fact]

@@ -119,6 +119,40 @@ public class ControlTests
         Assert.True(host.ShowsText("Green"));
     }
 
+    private sealed class ItemProbe : Component
+    {
+        public static readonly List<string> StartedWith = new();
+        public Zorvani.Engine.Text label = null!;
+
+        protected internal override void Start() => StartedWith.Add(label.Value);
+    }
+
+    [Fact]
+    public void A_dropdown_with_an_item_template_makes_a_started_copy_per_option_that_picks_it()
+    {
+        var (host, canvas) = Screen();
+        var dropdown = Ui.Place(Ui.Dropdown(canvas.Transform, new[] { "Red", "Blue" }), 20, 20, 240, 44);
+        var template = Ui.Panel(dropdown.Transform, "Template");
+        var label = Ui.Label(template.Transform, "", name: "Item Label");
+        template.GameObject.AddComponent<ItemProbe>().label = label;
+        template.GameObject.SetActive(false);
+        dropdown.ItemTemplate = template.GameObject;
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        ItemProbe.StartedWith.Clear();
+        host.Step();
+
+        host.Click(dropdown.GameObject);
+        host.Step();
+        Assert.Equal(["Red", "Blue"], ItemProbe.StartedWith);
+        Assert.False(template.GameObject.ActiveSelf);
+
+        host.Click("Item 1: Blue");
+        Assert.Equal([1], chosen);
+        host.Step();
+        Assert.Null(host.Find("Item 0: Red"));
+    }
+
     [Fact]
     public void A_press_outside_an_open_dropdown_closes_it_and_reaches_nothing_behind()
     {

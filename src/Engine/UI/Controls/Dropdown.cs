@@ -28,6 +28,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public float ItemHeight { get; set; } = Theme.ControlHeight;
 
+    /// <summary>
+    /// When set, each item of the open list is a copy of this (inactive) object instead of a themed
+    /// row: the copy's button picks the option and its first text view shows the option's text.
+    /// </summary>
+    public GameObject? ItemTemplate { get; set; }
+
     public float MaxListHeight { get; set; } = 260;
 
     public List<OptionData> Options
@@ -136,6 +142,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     private void AddItem(RectTransform content, int index)
     {
+        if (ItemTemplate != null)
+        {
+            AddItemFromTemplate(content, index);
+            return;
+        }
         var option = options[index];
         var item = Ui.Button(content, option.Text, () => Choose(index), ButtonStyle.Ghost, $"Item {index}: {option.Text}");
         var bg = item.GetComponent<Image>()!;
@@ -153,6 +164,18 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             left += ItemHeight - 4;
         }
         label.RectTransform!.Stretch(left, 0, Theme.SpaceM, 0);
+    }
+
+    private void AddItemFromTemplate(RectTransform content, int index)
+    {
+        var option = options[index];
+        var item = Instantiate(ItemTemplate!, content);
+        item.Name = $"Item {index}: {option.Text}";
+        item.RectTransform?.SetSize(new Vector2(0, ItemHeight));
+        if (item.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = option.Text;
+        var button = item.GetComponent<Button>() ?? item.AddComponent<Button>();
+        button.OnClick.AddListener(() => Choose(index));
+        item.SetActive(true);
     }
 
     private void Choose(int index)

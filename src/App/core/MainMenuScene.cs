@@ -1,0 +1,156 @@
+using System.Numerics;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// Builds the main menu scene: a header, the screen tiles, the settings, player, contact and FAQ
+/// panels, the version label and the menu's own question box. Everything but the question box sits
+/// in a part that the interface scale scales and that still fills the screen.
+/// </summary>
+public static partial class MainMenuScene
+{
+    public const string Name = SceneNames.MainMenu;
+
+    private const float TileWidth = 300;
+    private const float TileHeight = 150;
+    private const float Gap = 20;
+    private const float PanelWidth = 940;
+    private const float Padding = 28;
+
+    // Room the header and the version label keep, so a centred panel never covers them.
+    private const float SideMargin = 48;
+    private const float HeaderMargin = 152;
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
+
+    /// <summary>Builds the scene; the menu's controller is returned with every scene field set.</summary>
+    public static MainMenu Build()
+    {
+        StartupScene.CreateCamera();
+
+        // The controller first, so the controls can be bound to it; it does its work from its first frame on.
+        var root = new GameObject("MainMenu");
+        var menu = root.AddComponent<MainMenu>();
+
+        var canvas = Ui.Canvas("Canvas", SortingLayer.Default);
+        var scaler = Ui.Rect(canvas.Transform, "Scaler");
+        scaler.Stretch();
+        scaler.GameObject.AddComponent<ScaledFill>();
+        var scaling = root.AddComponent<MobileScaling>();
+        scaling.worldCanvas = canvas.RectTransform;
+        scaling.scalerCanvas = scaler;
+        menu.scaling = scaling;
+
+        BuildHeader(scaler, menu);
+        menu.mainButtonsObject = BuildMainButtons(scaler, menu);
+        menu.gameInfoObject = BuildSettings(scaler, menu);
+        menu.setPlayerObject = BuildPlayerEdit(scaler, menu);
+        menu.contactObject = BuildContact(scaler, menu);
+        BuildFaq(scaler, menu);
+        BuildDialog(menu);
+        return menu;
+    }
+
+    private static void BuildHeader(RectTransform parent, MainMenu menu)
+    {
+        var title = Ui.Label(parent, "Zorvani Companion", Theme.FontHeading, Theme.Text, TextAlignment.MiddleCenter, "Title");
+        title.Wrap = false;
+        title.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(700, 52), new Vector2(0, 22));
+        var subtitle = Ui.Label(parent, "Your cards, decks and games in one place", Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Subtitle");
+        subtitle.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(700, 28), new Vector2(0, 74));
+
+        menu.versionText = Ui.Label(parent, "", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleRight, "Version");
+        menu.versionText.Wrap = false;
+        menu.versionText.RectTransform!.Place(new Vector2(1, 1), new Vector2(480, 24), new Vector2(-Theme.SpaceXL, -Theme.SpaceL));
+    }
+
+    private static GameObject BuildMainButtons(RectTransform parent, MainMenu menu)
+    {
+        var width = 3 * TileWidth + 2 * Gap;
+        var panel = Ui.Rect(parent, "Main Buttons");
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(width, 2 * TileHeight + 2 * Gap + Theme.ControlHeight), new Vector2(0, 34));
+
+        Tile(panel, "Catalog Button", "Card Catalog", "Browse every card and set, and count the cards you own.", "▤", Theme.Accent, 0, 0, () =>
+        {
+            menu.ChangeCatalogModeButton("catalog");
+            menu.ChangeSceneButton(SceneNames.Catalog);
+        });
+        Tile(panel, "Deck Builder Button", "Deck Builder", "Build and check decks, and share them with a deck code.", "✚", Theme.Success, 1, 0, () =>
+        {
+            menu.ChangeCatalogModeButton("deck");
+            menu.ChangeSceneButton(SceneNames.Catalog);
+        });
+        Tile(panel, "Portal Button", "Deck Portal", "Find decks other players shared, with card rankings and prices.", "⇄", Theme.Hex(0x8B6CEF), 2, 0,
+            () => menu.ChangeSceneButton(SceneNames.Portal));
+        Tile(panel, "Memory Button", "Memory Tracker", "Keep the shared memory gauge of a two-player game.", "±", Theme.Warning, 0, 1, menu.LoadGameButton);
+        Tile(panel, "Settings Button", "Settings", "Players, game options and the interface scale.", "⚙", Theme.Hex(0x6E7681), 1, 1, menu.SettingsButton);
+        Tile(panel, "FAQ Button", "FAQ", "Answers to the questions players ask most.", "?", Theme.Hex(0x2BB0A5), 2, 1, menu.OpenFAQ);
+
+        const float small = 180;
+        var y = 2 * TileHeight + 2 * Gap;
+        Ui.Place(Ui.Button(panel, "Contact", menu.OpenContactObject, name: "Contact Button"), width / 2 - small - Gap / 2, y, small, Theme.ControlHeight);
+        Ui.Place(Ui.Button(panel, "Quit", menu.QuitButton, name: "Quit Button"), width / 2 + Gap / 2, y, small, Theme.ControlHeight);
+
+        Fit(panel);
+        panel.GameObject.AddComponent<OpenWindow>().displayBackButton = false;
+        return panel.GameObject;
+    }
+
+    private static void Tile(RectTransform parent, string name, string title, string description, string glyph, Color accent, int column, int row, Action onClick)
+    {
+        var tile = Ui.Place(Ui.Button(parent, title, onClick, name: name), column * (TileWidth + Gap), row * (TileHeight + Gap), TileWidth, TileHeight);
+        var label = tile.GetComponentInChildren<Text>()!;
+        label.FontSize = Theme.FontLarge;
+        label.Alignment = TextAlignment.MiddleLeft;
+        Ui.Place(label, 80, 22, TileWidth - 96, 36);
+
+        var icon = Ui.Place(Ui.Image(tile.Transform, "Icon", Theme.CircleSprite, accent), 20, 18, 44, 44);
+        icon.RaycastTarget = false;
+        Ui.Stretch(Ui.Label(icon.Transform, glyph, Theme.FontLarge, Theme.TextOnAccent, TextAlignment.MiddleCenter, "Glyph"));
+
+        var text = Ui.Place(Ui.Label(tile.Transform, description, Theme.FontSmall, Theme.TextMuted, TextAlignment.UpperLeft, "Description"), 20, 80, TileWidth - 40, 56);
+        text.LineSpacing = 1.1f;
+    }
+
+    /// <summary>The menu's own question box, over a scrim that the menu shows while it asks.</summary>
+    private static void BuildDialog(MainMenu menu)
+    {
+        var dialog = Ui.Canvas("Dialog Canvas", "L2");
+        var blocker = Ui.Blocker(dialog.Transform, "Main Blocker", Theme.Scrim);
+        blocker.GameObject.SetActive(false);
+        menu.mainBlocker = blocker.GameObject;
+        menu.confirmBox = ConfirmBoxView.Create(dialog.Transform, "ConfirmBox");
+    }
+
+    /// <summary>A panel centred in <paramref name="parent"/>, hidden, that joins the window stack when shown.</summary>
+    private static RectTransform Window(RectTransform parent, string name, Vector2 size, string title)
+    {
+        var panel = Ui.Panel(parent, name);
+        panel.GameObject.SetActive(false);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, 34));
+        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
+        border.Type = ImageType.Sliced;
+        border.RaycastTarget = false;
+        border.RectTransform!.Stretch();
+        var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, name: "Heading"), Padding, 20, size.X - 2 * Padding, 40);
+        heading.Wrap = false;
+        Fit(panel.RectTransform);
+        panel.GameObject.AddComponent<OpenWindow>().displayBackButton = true;
+        return panel.RectTransform;
+    }
+
+    private static void Fit(RectTransform panel)
+    {
+        var fit = panel.GameObject.AddComponent<ShrinkToFit>();
+        fit.horizontalMargin = SideMargin;
+        fit.verticalMargin = HeaderMargin;
+    }
+
+    private static Text Subheading(Transform parent, string text, float x, float y, float width)
+    {
+        var label = Ui.Place(Ui.Label(parent, text, Theme.FontSmall, Theme.TextMuted, name: text), x, y, width, 24);
+        label.Wrap = false;
+        return label;
+    }
+}

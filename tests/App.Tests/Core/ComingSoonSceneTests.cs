@@ -14,7 +14,7 @@ public sealed class ComingSoonSceneTests(SharedInterfaceContent fixture) : IClas
     public void A_screen_not_in_the_app_yet_says_so_and_goes_back_to_the_menu(string tile, string scene, string title, bool byBackKey)
     {
         using var data = new TempFolder("coming-soon");
-        using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder).Start();
+        using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder).Start().WaitForDownloads();
         var host = run.Host;
 
         host.Click(host.Get(tile));

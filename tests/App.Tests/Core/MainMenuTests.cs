@@ -11,6 +11,9 @@ public sealed class MainMenuTests : IDisposable
 
     private readonly CoreRun run = new CoreRun().Start();
 
+    // The menu takes input once start-up's image download has lowered its blocker.
+    public MainMenuTests() => run.Run.WaitForDownloads();
+
     public void Dispose() => run.Dispose();
 
     private HeadlessHost Host => run.Host;

@@ -34,6 +34,13 @@ internal sealed class AppRun : IDisposable
         return this;
     }
 
+    /// <summary>Runs frames until the card-image download run of start-up has ended and its blocker is down.</summary>
+    public AppRun WaitForDownloads()
+    {
+        StepUntil(() => !Manager.downloadManager.IsRunning && !Manager.blocker.GameObject.ActiveSelf);
+        return this;
+    }
+
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds. Loading files runs off the frame thread, so
     /// between frames this waits a little for it; no timer depends on that wait.

@@ -63,7 +63,7 @@ public sealed class CentralManagerTests : IDisposable
         manager.ToggleBlocker(true);
         var activated = false;
         manager.NewScene += _ => activated = true;
-        run.Host.Runtime.Scenes.LoadScene(MainScenePlaceholder.Name);
+        run.Host.Runtime.Scenes.LoadScene(MainMenuScene.Name);
         run.StepUntil(() => activated);
 
         Assert.Same(GameObject.Find("Main Camera")!.GetComponent<Camera>(), manager.mainCamera);

@@ -12,6 +12,7 @@ public sealed class ContentHandle<T>
     private readonly Task<ContentHandle<T>> task;
     private Action? onRelease;
     private volatile ContentStatus status;
+    private volatile bool isValid = true;
 
     internal ContentHandle(Func<Task<T>> work)
         : this(async () => (await work().ConfigureAwait(false), (Action?)null))
@@ -38,7 +39,7 @@ public sealed class ContentHandle<T>
     public string? Message { get; private set; }
 
     /// <summary>False once released.</summary>
-    public bool IsValid { get; private set; } = true;
+    public bool IsValid => isValid;
 
     public Task<ContentHandle<T>> Task => task;
 
@@ -47,8 +48,8 @@ public sealed class ContentHandle<T>
     /// <summary>Lets the catalog forget what this handle holds. Releasing twice does nothing.</summary>
     internal void Release()
     {
-        if (!IsValid) return;
-        IsValid = false;
+        if (!isValid) return;
+        isValid = false;
         Interlocked.Exchange(ref onRelease, null)?.Invoke();
     }
 
@@ -59,7 +60,9 @@ public sealed class ContentHandle<T>
             // Off the frame thread: file and network work never holds up a frame.
             var (result, release) = await System.Threading.Tasks.Task.Run(work).ConfigureAwait(false);
             Result = result;
-            onRelease = release;
+            Interlocked.Exchange(ref onRelease, release);
+            // Released while the work ran: give back at once what it took, or it stays held for good.
+            if (!isValid) Interlocked.Exchange(ref onRelease, null)?.Invoke();
             status = ContentStatus.Succeeded;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

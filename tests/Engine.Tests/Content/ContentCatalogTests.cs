@@ -215,6 +215,22 @@ public sealed class ContentCatalogTests : IDisposable
         Assert.NotNull(d.Result!.Texture);
     }
 
+    [Fact]
+    public async Task A_handle_released_before_its_load_ends_holds_nothing()
+    {
+        using var catalog = FromFolder();
+
+        var early = catalog.LoadSpriteAsync("ZF1-002");
+        catalog.Release(early);
+        await early;
+        var later = await catalog.LoadSpriteAsync("ZF1-002");
+        catalog.Release(later);
+        var fresh = await catalog.LoadSpriteAsync("ZF1-002");
+
+        Assert.False(early.IsValid);
+        Assert.NotSame(later.Result, fresh.Result);
+    }
+
     /// <summary>The project's stand-in server on a free loopback port, serving the fixture under "/content/".</summary>
     private Task<LocalServerHost> StartServer() => LocalServerHost.StartAsync(new LocalServerOptions
     {

@@ -12,6 +12,7 @@ public sealed class Runtime
     private readonly List<(EngineObject obj, double due)> destroyQueue = new();
     private readonly List<IRuntimeSystem> systems = new();
     private bool started;
+    private double startSeconds;
 
     public Runtime(IClock? clock = null, IInputSource? input = null, IRenderer? renderer = null)
     {
@@ -123,8 +124,6 @@ public sealed class Runtime
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
-
-    private double startSeconds;
 
     internal void Invoke(Action action, string context)
     {

@@ -202,7 +202,8 @@ internal sealed class Scheduler
         foreach (var e in batch)
         {
             if (e.Cancelled || e.Owner.IsDestroyed) continue;
-            if (runtime.FrameTime + Epsilon < e.Due || !e.Owner.IsActiveAndEnabled && e.Owner.GameObject.ActiveInHierarchy == false)
+            // A disabled component still gets its call; on an inactive object the call waits until it is active again.
+            if (runtime.FrameTime + Epsilon < e.Due || !e.Owner.GameObject.ActiveInHierarchy)
             {
                 invokes.Add(e);
                 continue;

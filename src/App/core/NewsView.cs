@@ -37,7 +37,7 @@ public static class NewsView
         Ui.Blocker(news.blocker.Transform, "Scrim", Theme.Scrim);
 
         var panel = Ui.Panel(root.Transform, "News Panel", Theme.Surface);
-        panel.RectTransform!.Stretch(64, 48, 64, 48);
+        panel.RectTransform!.Stretch(64, 80, 64, 80);
         Outline(panel.Transform);
         var heading = Ui.Label(panel.Transform, "News", Theme.FontTitle, Theme.Text, name: "Heading");
         heading.Wrap = false;

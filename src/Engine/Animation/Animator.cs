@@ -48,7 +48,8 @@ public sealed class Animator : Component
         var before = time;
         time += Time.DeltaTime * state.Speed;
         FireEvents(state, before, time);
-        Pose(state);
+        // A clip that has reached its end holds its last pose; it is not posed again.
+        if (state.Clip is { } clip && (clip.Loop || before < clip.Length)) Pose(state);
         if (CurrentState == state) TryTransition(state);
     }
 

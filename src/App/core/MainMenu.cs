@@ -227,7 +227,7 @@ public class MainMenu : Component
         rotateScreenToggle.SetIsOnWithoutNotify(PlayerSettings.IsRotateScreen);
         scaleSlider.SetValueWithoutNotify(PlayerSettings.ScaleOffSet);
         scaleText.Value = ScaleLabel(RoundScale(scaleSlider.Value));
-        _ = CheckNewDownloads();
+        CheckNewDownloads().LogFailure("marking new card images");
     }
 
     /// <summary>A settings toggle reports its change under its own object name.</summary>

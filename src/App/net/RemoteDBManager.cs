@@ -190,7 +190,5 @@ public static class RemoteDBManager
         return card;
     }
 
-    private static void Forget(Task task) =>
-        task.ContinueWith(t => Log.Exception(t.Exception!.GetBaseException(), "query-server request"),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    private static void Forget(Task task) => task.LogFailure("query-server request");
 }

@@ -158,21 +158,15 @@ public class PlayerSettings
         switch (setting.ToLowerInvariant())
         {
             case "turnchange":
-                confirmChange = isTrue;
-                confirmPlayerChange = val;
+                ChangeConfirmBox(isTrue, val);
                 break;
             case "coinflip":
-                isCoinFlip = isTrue;
-                coinFlip = val;
+                ChangeCoinFlip(isTrue, val);
                 break;
             case "rotate":
-                isRotateScreen = isTrue;
-                rotateScreen = val;
+                ChangeRotateScreen(isTrue, val);
                 break;
-            default:
-                return;
         }
-        SaveSettings();
     }
 
     public void ChangeConfirmBox(bool isTrue, int val)

@@ -6,8 +6,6 @@ namespace Zorvani.App;
 // The shared message box, the loading overlay and the full-screen input blocker.
 public partial class GameManager
 {
-    public const string BlockerLayer = "OverworldBlocker";
-
     /// <summary>Before a question's first check, so a press that opened it is not taken for the answer.</summary>
     public const double ConfirmFirstWait = 0.1;
 
@@ -54,9 +52,7 @@ public partial class GameManager
     public void ToggleBlocker(bool toggle)
     {
         if (!IsAlive(blocker)) return;
-        blocker.OverrideSorting = true;
-        blocker.SortingLayerName = BlockerLayer;
-        blocker.SortingOrder = 0;
+        SortOnLayer(blocker, BlockerLayer);
         blocker.GameObject.SetActive(toggle);
     }
 

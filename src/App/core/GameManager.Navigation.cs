@@ -7,8 +7,6 @@ namespace Zorvani.App;
 // button, and the rule that keeps every screen but the catalog in landscape.
 public partial class GameManager
 {
-    private const string CatalogSceneName = "catalog";
-
     // The rotations allowed before the screen was frozen, given back when it is unfrozen.
     private (bool portrait, bool upsideDown, bool left, bool right)? rotationsBeforeFreeze;
 
@@ -92,27 +90,17 @@ public partial class GameManager
     /// </summary>
     public IEnumerator ChangeScreen()
     {
-        var inCatalog = Runtime.Current.Scenes.ActiveSceneName.ToLowerInvariant() == CatalogSceneName;
-        if (!inCatalog)
+        var inCatalog = IsCatalog(Runtime.Current.Scenes.ActiveSceneName);
+        if (inCatalog)
         {
-            Screen.Orientation = ScreenOrientation.LandscapeLeft;
             yield return WaitForEndOfFrame.Instance;
-            while (DeviceUpright)
+            if (PlayerSettings.IsRotateScreen)
             {
-                Screen.Orientation = ScreenOrientation.LandscapeLeft;
-                yield return WaitForEndOfFrame.Instance;
+                Screen.Orientation = ScreenOrientation.AutoRotation;
+                Screen.AutorotateToPortrait = true;
+                Screen.AutorotateToPortraitUpsideDown = true;
+                yield break;
             }
-            Screen.Orientation = ScreenOrientation.AutoRotation;
-            yield break;
-        }
-
-        yield return WaitForEndOfFrame.Instance;
-        if (PlayerSettings.IsRotateScreen)
-        {
-            Screen.Orientation = ScreenOrientation.AutoRotation;
-            Screen.AutorotateToPortrait = true;
-            Screen.AutorotateToPortraitUpsideDown = true;
-            yield break;
         }
 
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
@@ -122,10 +110,16 @@ public partial class GameManager
             Screen.Orientation = ScreenOrientation.LandscapeLeft;
             yield return WaitForEndOfFrame.Instance;
         }
-        Screen.AutorotateToPortrait = false;
-        Screen.AutorotateToPortraitUpsideDown = false;
+        if (inCatalog)
+        {
+            Screen.AutorotateToPortrait = false;
+            Screen.AutorotateToPortraitUpsideDown = false;
+        }
         Screen.Orientation = ScreenOrientation.AutoRotation;
     }
+
+    // The catalog is the one screen that may turn to portrait; its name is matched in any letter case.
+    private static bool IsCatalog(string scene) => string.Equals(scene, SceneNames.Catalog, StringComparison.OrdinalIgnoreCase);
 
     private static bool DeviceUpright => Screen.DeviceOrientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
 

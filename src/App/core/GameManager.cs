@@ -12,6 +12,11 @@ public partial class GameManager : Component
     /// <summary>At most this many touch marks may be alive when a press spawns another.</summary>
     private const int MaxTouchesBeforeSpawn = 10;
 
+    // Sorting layers of the manager's canvases, bottom to top.
+    public const string GuiLayer = "OverworldGUI";
+    public const string BlockerLayer = "OverworldBlocker";
+    public const string MessageLayer = "MessageLayer";
+
     public static GameManager? Instance { get; private set; }
 
     /// <summary>Every card, in master-database order.</summary>
@@ -187,19 +192,15 @@ public partial class GameManager : Component
 
         var cameraObject = GameObject.Find("Main Camera");
         if (cameraObject?.GetComponent<Camera>() is { } camera) mainCamera = camera;
-        BindCanvas(canvas, "OverworldGUI", mainCamera);
-        BindCanvas(messageCanvas, "MessageLayer", mainCamera);
-        if (IsAlive(blocker))
-        {
-            BindCanvas(blocker, "OverworldBlocker", blocker.WorldCamera);
-            blocker.GameObject.SetActive(false);
-        }
+        BindCanvas(canvas, GuiLayer, mainCamera);
+        BindCanvas(messageCanvas, MessageLayer, mainCamera);
+        ToggleBlocker(false);
 
         var name = next.Name;
         NewScene?.Invoke(name);
         AddScene(name);
 
-        var portraitAllowed = name.ToLowerInvariant() == "catalog" && playerSettings.isRotateScreen;
+        var portraitAllowed = IsCatalog(name) && playerSettings.isRotateScreen;
         Screen.AutorotateToPortrait = portraitAllowed;
         Screen.AutorotateToPortraitUpsideDown = portraitAllowed;
         StartChangeScreen();
@@ -209,6 +210,12 @@ public partial class GameManager : Component
     {
         if (!IsAlive(target)) return;
         target.WorldCamera = camera;
+        SortOnLayer(target, layer);
+    }
+
+    // Sorted on its own, at the bottom of its layer.
+    private static void SortOnLayer(Canvas target, string layer)
+    {
         target.OverrideSorting = true;
         target.SortingLayerName = layer;
         target.SortingOrder = 0;

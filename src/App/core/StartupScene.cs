@@ -49,12 +49,12 @@ public static class StartupScene
         manager.CardData.catalog = catalog;
         manager.audioManager = root.AddComponent<AudioManager>();
 
-        manager.canvas = CreateCanvas("Canvas", "OverworldGUI", root.Transform);
+        manager.canvas = CreateCanvas("Canvas", GameManager.GuiLayer, root.Transform);
         manager.BackButton = CreateBackButton(manager.canvas.Transform);
         manager.newsManager = NewsView.Create(root, manager.canvas.Transform);
         CreateScaling(root, manager.canvas);
 
-        manager.messageCanvas = CreateCanvas("MessageCanvas", "MessageLayer", root.Transform);
+        manager.messageCanvas = CreateCanvas("MessageCanvas", GameManager.MessageLayer, root.Transform);
         manager.messageBox = ConfirmBoxView.Create(manager.messageCanvas.Transform);
         manager.LoadingObject = LoadingScreenView.Create(manager.messageCanvas.Transform);
 

@@ -20,7 +20,7 @@ public static class DownloadPanelView
     /// <summary>A hidden panel, a canvas of its own under <paramref name="parent"/>, carrying its <see cref="DownloadManager"/>.</summary>
     public static DownloadManager Create(Transform parent)
     {
-        var canvas = Ui.Canvas(Name, "MessageLayer", order: -1, parent: parent);
+        var canvas = Ui.Canvas(Name, GameManager.MessageLayer, order: -1, parent: parent);
         var root = canvas.GameObject;
 
         var barTop = Theme.SpaceXL + TitleHeight + Theme.SpaceL;

@@ -269,21 +269,11 @@ public class MainMenu : Component
 
     public void DownloadImagesButton() => RedownloadCardAssets();
 
-    public void RedownloadCardAssets()
+    public void RedownloadCardAssets() => Ask(RedownloadTitle, RedownloadMessage, () =>
     {
-        mainBlocker.SetActive(true);
-        confirmBox.LoadMessage(RedownloadTitle, RedownloadMessage, showCancel: true);
-        StartCoroutine(AwaitConfirm(confirmed =>
-        {
-            if (confirmed)
-            {
-                Manager.downloadManager.RedownloadCardAssets();
-                downloadCardImagesBtn.Interactable = false;
-            }
-            confirmBox.CloseMessage();
-            mainBlocker.SetActive(false);
-        }));
-    }
+        Manager.downloadManager.RedownloadCardAssets();
+        downloadCardImagesBtn.Interactable = false;
+    });
 
     // Screens and links.
 
@@ -295,20 +285,23 @@ public class MainMenu : Component
 
     public void SendMail() => Manager.SendMail(FeedbackSubject);
 
-    public void QuitButton()
+    public void QuitButton() => Ask(QuitTitle, QuitMessage, () => Manager.QuitApp());
+
+    /// <summary>The confirm wait on the main menu's own box.</summary>
+    public IEnumerator AwaitConfirm(Action<bool> callback) => confirmBox.WaitForChoice(callback);
+
+    // Asks on the menu's own box over its blocker; once answered, the box and the blocker go.
+    private void Ask(string title, string message, Action onConfirm)
     {
         mainBlocker.SetActive(true);
-        confirmBox.LoadMessage(QuitTitle, QuitMessage, showCancel: true);
+        confirmBox.LoadMessage(title, message, showCancel: true);
         StartCoroutine(AwaitConfirm(confirmed =>
         {
-            if (confirmed) Manager.QuitApp();
+            if (confirmed) onConfirm();
             confirmBox.CloseMessage();
             mainBlocker.SetActive(false);
         }));
     }
-
-    /// <summary>The confirm wait on the main menu's own box.</summary>
-    public IEnumerator AwaitConfirm(Action<bool> callback) => confirmBox.WaitForChoice(callback);
 
     // The FAQ.
 

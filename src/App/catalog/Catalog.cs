@@ -2,8 +2,8 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// Minimal until the catalog screen lands: only the modes it opens in.
-public class Catalog : Component
+// Minimal until the catalog screen lands: the modes it opens in, and its text match (Catalog.CheckCard.cs).
+public partial class Catalog : Component
 {
     public enum CatalogMode
     {

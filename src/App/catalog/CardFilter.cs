@@ -1,0 +1,178 @@
+using System.Data.Common;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// The catalog's card list: the chosen filters and sort turned into one query over the master
+/// database's cards, reordered by owned count for the quantity sort, and expanded into one entry per
+/// shown art. The condition is built in CardFilter.Query.cs.
+/// </summary>
+public partial class CardFilter
+{
+    /// <summary>A copy of the cards the filter was made over; the query does not read it.</summary>
+    public List<Card> cardList;
+    /// <summary>
+    /// The last run's result, one entry per shown art in display order. An entry for art 0 is the
+    /// card of <see cref="GameManager.allCardData"/>; one for another art is a card of its own.
+    /// </summary>
+    public List<Card> filteredCardList = new();
+    /// <summary>The chosen filters, in the order they were added.</summary>
+    public List<FilterParameter> filters = new();
+    /// <summary>The last run's condition and order; each "?" stands for one of <see cref="QueryArguments"/>.</summary>
+    public string query = "";
+    public SortBy sortBy = SortBy.CardNumber;
+    public bool highToLow;
+    /// <summary>Keep only owned arts; wins over <see cref="hideOwned"/>.</summary>
+    public bool onlyShowOwned;
+    /// <summary>Keep only arts not owned.</summary>
+    public bool hideOwned;
+
+    public CardFilter(List<Card> toFilter)
+    {
+        cardList = new List<Card>(toFilter);
+    }
+
+    public void AddFilter(FilterBy by, int value, bool isHigher) => filters.Add(new FilterParameter(by, value, isHigher));
+
+    public void AddFilter(FilterParameter para) => filters.Add(para);
+
+    public void AddFilter(FilterBy by, string value) => filters.Add(new FilterParameter(by, value));
+
+    /// <summary>Removes every filter but the chosen sets, so an opened set survives filter changes.</summary>
+    public void ResetFilters() => filters.RemoveAll(f => f.filterBy != FilterBy.Set);
+
+    /// <summary>Removes every filter and sorts by card number again; the owned switches stay.</summary>
+    public void ResetAllFilers()
+    {
+        filters.Clear();
+        highToLow = false;
+        sortBy = SortBy.CardNumber;
+    }
+
+    public void ChangeSortBy(SortBy by, bool HighToLow)
+    {
+        sortBy = by;
+        highToLow = HighToLow;
+    }
+
+    public void OnlyShowOwnedToggle(bool show) => onlyShowOwned = show;
+
+    public void HideOwnedToggle(bool hide) => hideOwned = hide;
+
+    /// <inheritdoc cref="FilteredCards"/>
+    public bool Filter() => FilteredCards();
+
+    /// <summary>
+    /// Runs the filter into <see cref="filteredCardList"/>. False, with the list empty, when a
+    /// database step fails; the caller keeps showing what it showed before.
+    /// </summary>
+    public bool FilteredCards()
+    {
+        filteredCardList.Clear();
+        var condition = BuildCondition();
+        query = condition + SortString();
+
+        var game = GameManager.Instance;
+        var db = game?.dbManager;
+        if (game == null || db == null) return false;
+        try
+        {
+            var rows = db.GetAllCardsWhere(condition, [.. arguments], SortColumn(sortBy), highToLow);
+            if (sortBy == SortBy.Quantity) rows = OrderByOwned(rows, db.GetCardsByQty(highToLow), highToLow);
+            AddArts(rows, game.allCardData);
+            return true;
+        }
+        catch (DbException e)
+        {
+            filteredCardList.Clear();
+            Log.Warning("The card list could not be read: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The order of the query as text, e.g. " ORDER BY level DESC".</summary>
+    public string SortString() => " ORDER BY " + SortColumn(sortBy) + (highToLow ? " DESC" : " ASC");
+
+    /// <summary>
+    /// The card column a sort orders by. Stage orders by level, which follows it; the quantity sort
+    /// reads by card number and is reordered after the query.
+    /// </summary>
+    public static string SortColumn(SortBy by) => by switch
+    {
+        SortBy.Level or SortBy.Stage => "level",
+        SortBy.PlayCost => "pCost",
+        SortBy.EvoCost => "eCost",
+        SortBy.Rarity => "rarity",
+        SortBy.DP => "dp",
+        SortBy.CardName => "dName",
+        SortBy.Color => "color",
+        SortBy.CardType => "type",
+        _ => CardSortColumns.CardNumber,
+    };
+
+    /// <summary>Compares two card rows by the key of <see cref="sortBy"/>: -1, 0 or 1, reversed with <see cref="highToLow"/>.</summary>
+    public int CompareCards(CardDTO x, CardDTO y)
+    {
+        var compared = Math.Sign(SortKey(x).CompareTo(SortKey(y)));
+        return highToLow ? -compared : compared;
+    }
+
+    private int SortKey(CardDTO row) => sortBy switch
+    {
+        SortBy.DP => row.dp,
+        SortBy.EvoCost => row.eCost,
+        SortBy.PlayCost => row.pCost,
+        SortBy.Level => row.level,
+        // The row holds the rarity's digit; its rank comes from the name.
+        SortBy.Rarity => (int)Card.GetRarity(Card.RarityName(row.rarity)),
+        SortBy.Stage => (int)Card.GetStage(row.stage),
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The rows in the order of the owned counts of their first arts (<paramref name="counts"/>, as
+    /// the player database ordered them); ties keep that order. Alternate-art counts do not move a
+    /// card. A card without a count row counts as 0, after the counted ones of 0, so none is lost.
+    /// </summary>
+    private static List<CardDTO> OrderByOwned(List<CardDTO> rows, List<CardCollection> counts, bool higherFirst)
+    {
+        var byImage = new Dictionary<string, (int owned, int position)>(StringComparer.Ordinal);
+        for (var i = 0; i < counts.Count; i++)
+            if (counts[i].key is { } key) byImage.TryAdd(key, (counts[i].owned, i));
+
+        var keyed = rows.Select(row => (row, entry: byImage.TryGetValue(row.cardnumber ?? "", out var e) ? e : (owned: 0, position: int.MaxValue)));
+        var ordered = higherFirst ? keyed.OrderByDescending(k => k.entry.owned) : keyed.OrderBy(k => k.entry.owned);
+        return ordered.ThenBy(k => k.entry.position).Select(k => k.row).ToList();
+    }
+
+    /// <summary>Adds each row's kept arts, the first art first, so the arts of a card stand together.</summary>
+    private void AddArts(List<CardDTO> rows, Dictionary<string, Card> cards)
+    {
+        foreach (var row in rows)
+        {
+            // Both come from the same master table; a row without its card has nothing to show.
+            if (!cards.TryGetValue(row.cardnumber ?? "", out var card)) continue;
+            for (var art = 0; art < card.images.Count; art++)
+            {
+                if (!KeepsArt(card, art)) continue;
+                filteredCardList.Add(art == 0 ? card : ArtOf(row, art));
+            }
+        }
+    }
+
+    private bool KeepsArt(Card card, int art)
+    {
+        if (onlyShowOwned) return card.OwnsCardArt(art);
+        if (hideOwned) return !card.OwnsCardArt(art);
+        return true;
+    }
+
+    private static Card ArtOf(CardDTO row, int art)
+    {
+        var card = new Card();
+        card.LoadCard(row);
+        card.imageIndex = art;
+        return card;
+    }
+}

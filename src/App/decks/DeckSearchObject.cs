@@ -1,0 +1,84 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// The dialog that finds a shared deck by its code and opens it as a temporary deck. A code of the
+/// wrong length, or one of the user's own, is refused before any request.
+/// </summary>
+public class DeckSearchObject : Component
+{
+    public const string NotFoundTitle = "Deck Not Found!";
+    public const string NotFoundText = "No deck exists with that Deck Code. Please search a different code.";
+
+    public InputField deckCodeInput = null!;
+
+    /// <summary>The host screen's deck menu, hidden while the dialog is open; optional.</summary>
+    public GameObject? deckMenu;
+
+    public void Open()
+    {
+        ClearSearch();
+        GameObject.SetActive(true);
+        deckMenu?.SetActive(false);
+    }
+
+    public void Close()
+    {
+        GameObject.SetActive(false);
+        ClearSearch();
+    }
+
+    public void ClearSearch() => deckCodeInput.Text = string.Empty;
+
+    /// <summary>The search button.</summary>
+    public void SearchDeck()
+    {
+        var game = GameManager.Instance
+            ?? throw new InvalidOperationException("the code search needs the central manager");
+        var typed = deckCodeInput.Text ?? string.Empty;
+        if (typed.Length != DeckManager.DeckCodeLength)
+        {
+            game.ShowMessage(NotFoundTitle, NotFoundText);
+            return;
+        }
+        var code = typed.ToLowerInvariant();
+        if (!game.dbManager.ValidateDeckSearch(code))
+        {
+            game.ShowMessage("This Deck is Yours!", "This deck code belongs to a Deck that you've uploaded!");
+            return;
+        }
+        SearchDeckByCode(code).LogFailure("deck code search");
+    }
+
+    /// <summary>
+    /// Opens the shared deck with <paramref name="code"/> as a temporary deck and makes it the active
+    /// deck, counting a download; the dialog closes either way.
+    /// </summary>
+    /// <exception cref="JsonReadException">The server's reply is malformed.</exception>
+    public async Task SearchDeckByCode(string code)
+    {
+        var game = GameManager.Instance
+            ?? throw new InvalidOperationException("the code search needs the central manager");
+        try
+        {
+            var found = await game.deckManager.SearchDeck(code);
+            if (found != null)
+            {
+                var newKey = game.dbManager.NewDeckKey();
+                found.AddDeckToDB(newKey);
+                // The deck builder redraws its deck list and the active deck on this.
+                game.deckManager.ChangeActiveDeck(game.deckManager.GetDeckIndex(newKey));
+                RemoteDBManager.DownloadDeck(code);
+            }
+            else
+            {
+                game.ShowMessage(NotFoundTitle, NotFoundText);
+            }
+        }
+        finally
+        {
+            if (IsAlive(this)) Close();
+        }
+    }
+}

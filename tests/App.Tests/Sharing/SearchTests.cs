@@ -1,0 +1,215 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.LocalServer;
+using Zorvani.Tests.Net;
+using static Zorvani.Tests.Decks.DeckCards;
+
+namespace Zorvani.Tests.Sharing;
+
+/// <summary>Finding a shared deck by its code with the search dialog, and the recently shared decks.</summary>
+[Collection(QueryServerCollection.Name)]
+public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
+{
+    private const string NotFound = "No deck exists with that Deck Code. Please search a different code.";
+
+    // Later than any deck other tests share, so the realtime read's last n are this test's own.
+    private static double nextCreated = Math.Floor(GameManager.Now) + 10 * 365 * 86_400_000.0;
+
+    private readonly QueryServerFixture server;
+    private readonly SharingWorld world;
+    private readonly DeckSearchObject dialog;
+
+    public SearchTests(QueryServerFixture server, SharingContent content)
+    {
+        this.server = server;
+        server.Reset();
+        world = new SharingWorld(content.Fixture);
+        dialog = DeckSearchView.Create(Ui.Canvas("Deck Builder").Transform);
+        dialog.deckMenu = new GameObject("Deck Menu");
+    }
+
+    public void Dispose()
+    {
+        server.Reset();
+        world.Dispose();
+    }
+
+    private DeckList Share(string name, string? owner = "someone-else", string? cardList = null)
+    {
+        nextCreated += 1000;
+        var deck = new DeckList
+        {
+            key = DeckManager.GenerateDeckCode(),
+            deckName = name,
+            cardList = cardList ?? DeckList.CardListJson([new CardDeckDTO { card = Pup, qty = 2 }, new CardDeckDTO { card = RedEgg, qty = 1 }]),
+            owner = owner,
+            created = nextCreated,
+        };
+        Assert.True(world.Scene.Run(() => RemoteDBManager.AddDeckToRemoteDB(deck)));
+        return deck;
+    }
+
+    /// <summary>Types into the open dialog and presses Search; runs until the dialog has closed or the server is idle.</summary>
+    private void Search(string typed)
+    {
+        world.Scene.Start(() =>
+        {
+            dialog.Open();
+            dialog.deckCodeInput.Text = typed;
+            dialog.SearchDeck();
+        });
+        world.Scene.StepUntil(() => !dialog.GameObject.ActiveSelf || !world.OverlayUp);
+    }
+
+    [Fact]
+    public void A_code_typed_in_capitals_opens_the_shared_deck_as_a_locked_temporary_deck()
+    {
+        var mine = world.LocalDeck((Tide, 1));
+        var shared = Share("Found Me");
+        var updates = world.DeckUpdates;
+
+        Search(shared.key!.ToUpperInvariant());
+        world.Scene.StepUntil(() => !dialog.GameObject.ActiveSelf);
+
+        var opened = Assert.Single(world.Decks.deckList, d => d != mine);
+        Assert.Equal("Found Me", opened.deckName);
+        Assert.False(opened.canEdit);
+        Assert.Equal([(Pup, 2), (RedEgg, 1)], opened.cardsInDeck.Select(r => (r.card!, r.qty)));
+        Assert.Same(opened, world.Decks.ActiveDeck);
+        Assert.True(world.DeckUpdates > updates);
+        Assert.NotEqual(mine.deckKey, opened.deckKey);
+        Assert.Null(world.Db.FindDeckByKey(opened.deckKey));
+        Assert.Equal("Found Me", world.Master.QueryFirst<DeckListDTO>("SELECT * FROM DeckListDTO WHERE deckKey = ?", opened.deckKey).Record!.deckName);
+        Assert.Equal(2, world.Master.Query<CardDeckDTO>("SELECT * FROM CardDeckDTO WHERE deckKey = ?", opened.deckKey).Count);
+        Assert.Equal("", dialog.deckCodeInput.Text);
+        Assert.False(dialog.deckMenu!.ActiveSelf);
+        Assert.False(world.OverlayUp);
+        Assert.Empty(world.Scene.Messages);
+
+        // The search counts a download, without being awaited.
+        world.Scene.StepUntil(() => server.Server.Requests.All.Any(r => r.Action == "download" && r.Field("code") == shared.key));
+    }
+
+    [Fact]
+    public void A_shared_deck_whose_card_list_is_unreadable_opens_without_cards()
+    {
+        var shared = Share("Broken", cardList: "not a card list");
+
+        Search(shared.key!);
+
+        var opened = Assert.Single(world.Decks.deckList);
+        Assert.Equal("Broken", opened.deckName);
+        Assert.Empty(opened.cardsInDeck);
+    }
+
+    [Fact]
+    public void An_unknown_code_shows_not_found_and_makes_no_deck()
+    {
+        Search("zz00zz00");
+
+        Assert.Equal(
+            [("Deck Not Found!", "No deck exists with that Code. Please search a different code."), ("Deck Not Found!", NotFound)],
+            world.Scene.Messages);
+        Assert.Empty(world.Decks.deckList);
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.False(world.OverlayUp);
+    }
+
+    [Theory]
+    [InlineData("abc1234")]
+    [InlineData("abc123456")]
+    [InlineData("")]
+    public void A_code_of_the_wrong_length_is_refused_without_a_request(string typed)
+    {
+        Search(typed);
+
+        Assert.Equal([("Deck Not Found!", NotFound)], world.Scene.Messages);
+        Assert.Equal(0, server.Server.Requests.Count);
+        Assert.True(dialog.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_users_own_code_is_refused_without_a_request()
+    {
+        var deck = world.LocalDeck((Pup, 1));
+        world.Db.SetDeckAsUploaded(new DeckUploadDTO { key = "ab12cd34", deckKey = deck.deckKey });
+
+        Search("AB12cd34");
+
+        Assert.Equal([("This Deck is Yours!", "This deck code belongs to a Deck that you've uploaded!")], world.Scene.Messages);
+        Assert.Equal(0, server.Server.Requests.Count);
+    }
+
+    public static TheoryData<string> EmptyReplies => new() { "[]", "null", "", "error", "[1, \"x\"]" };
+
+    [Theory]
+    [MemberData(nameof(EmptyReplies))]
+    public void A_reply_without_rows_is_not_found(string reply)
+    {
+        server.Server.Faults.Set("/singledeck.php", "search", Fault.Reply(reply));
+
+        var found = world.Scene.Run(() => world.Decks.SearchDeck("abcd1234"));
+
+        Assert.Null(found);
+        Assert.Equal("Deck Not Found!", world.LastMessage.title);
+        Assert.False(world.OverlayUp);
+    }
+
+    [Fact]
+    public void A_reply_of_two_rows_gives_the_second()
+    {
+        server.Server.Faults.Set("/singledeck.php", "search", Fault.Reply(
+            "[[\"aaaa1111\",\"{\\\"cardList\\\":[]}\",\"u1\",\"12.5\",\"First\",1,2],[\"bbbb2222\",\"{\\\"cardList\\\":[]}\",\"u2\",1700000000000.25,\"Second\",3,4]]"));
+
+        var found = world.Scene.Run(() => world.Decks.SearchDeck("aaaa1111"));
+
+        Assert.NotNull(found);
+        Assert.Equal(("bbbb2222", "u2", 1700000000000.25, "Second", 3, 4), (found.key, found.owner, found.created, found.deckName, found.viewed, found.downloaded));
+    }
+
+    [Fact]
+    public void A_malformed_reply_fails_the_search_with_the_overlay_down()
+    {
+        server.Server.Faults.Set("/singledeck.php", "search", Fault.Malformed());
+
+        var task = world.Scene.Start(() => world.Decks.SearchDeck("abcd1234"));
+        world.Scene.StepUntil(() => task.IsCompleted);
+
+        Assert.IsType<JsonReadException>(task.Exception?.GetBaseException());
+        Assert.False(world.OverlayUp);
+    }
+
+    [Fact]
+    public void Recent_decks_come_in_the_realtime_order_without_the_users_own()
+    {
+        var first = Share("First");
+        Share("Mine", owner: SharingWorld.UserId.ToUpperInvariant());
+        var ownerless = Share("Nobody's", owner: null);
+        var last = Share("Last");
+
+        var recent = world.Scene.Run(() => world.Decks.GetRecentDecks(4));
+
+        Assert.Equal([first.key, ownerless.key, last.key], recent.Select(d => d.key));
+        Assert.Equal(("First", "someone-else", first.created), (recent[0].deckName, recent[0].owner, recent[0].created));
+        Assert.Equal(first.cardList, recent[0].cardList);
+        Assert.Empty(world.Scene.Messages);
+        Assert.Equal("/decks.json", server.Server.Requests.Last!.Path);
+        Assert.Equal("?orderBy=%22created%22&limitToLast=4&timeout=10s", server.Server.Requests.Last!.QueryString.Replace("\"", "%22"));
+    }
+
+    public static TheoryData<Fault?> NoRecentDecks => new() { null, Fault.WithStatus(500), Fault.Reply("null") };
+
+    [Theory]
+    [MemberData(nameof(NoRecentDecks))]
+    public void Only_own_decks_or_a_failed_read_give_no_decks_found(Fault? fault)
+    {
+        Share("Mine", owner: SharingWorld.UserId);
+        Share("Mine too", owner: SharingWorld.UserId);
+        if (fault != null) server.Server.Faults.Set("/decks.json", null, fault);
+
+        var recent = world.Scene.Run(() => world.Decks.GetRecentDecks(2));
+
+        Assert.Empty(recent);
+        Assert.Equal([("No Decks Found!", "There are currently no uploaded decks. Please try again later.")], world.Scene.Messages);
+    }
+}

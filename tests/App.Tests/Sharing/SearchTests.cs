@@ -49,14 +49,16 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
         return deck;
     }
 
-    /// <summary>Types into the open dialog and presses Search; runs until the dialog has closed or the server is idle.</summary>
+    private Button DialogButton(string name) => dialog.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+
+    /// <summary>Types into the open dialog and presses its Search button; runs until the dialog has closed or the overlay is down.</summary>
     private void Search(string typed)
     {
         world.Scene.Start(() =>
         {
             dialog.Open();
             dialog.deckCodeInput.Text = typed;
-            dialog.SearchDeck();
+            DialogButton("Search").Press();
         });
         world.Scene.StepUntil(() => !dialog.GameObject.ActiveSelf || !world.OverlayUp);
     }
@@ -126,6 +128,18 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
         Assert.Equal([("Deck Not Found!", NotFound)], world.Scene.Messages);
         Assert.Equal(0, server.Server.Requests.Count);
         Assert.True(dialog.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Close_hides_the_dialog_and_empties_the_code()
+    {
+        Search("abc");
+        Assert.True(dialog.GameObject.ActiveSelf);
+
+        DialogButton("Close").Press();
+
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.Equal("", dialog.deckCodeInput.Text);
     }
 
     [Fact]

@@ -2,8 +2,12 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// Minimal until the catalog screen lands: the modes it opens in, and its text match (Catalog.CheckCard.cs).
-public partial class Catalog : Component
+/// <summary>
+/// The catalog screen's controller: the set list, the card grid over a pool of cells, the name
+/// search, the filter and sort panels, the card page and the back button while the scene is open.
+/// The scene is built in CatalogScene; the filter and sort handlers live in Catalog.Filters.cs.
+/// </summary>
+public partial class Catalog : Component, iOrientationInterface
 {
     public enum CatalogMode
     {
@@ -14,4 +18,327 @@ public partial class Catalog : Component
         SingleDeck = 4,
         Deckbuilding = 5,
     }
+
+    public const string AllSetsLabel = "All Sets";
+    public const string AllSetsCode = "all";
+    /// <summary>Delay between leaving the screen and going back, so the hidden screen is not seen turning.</summary>
+    public const double ReturnDelay = 0.25;
+
+    public static Catalog? Instance { get; private set; }
+
+    public CatalogMode cMode = CatalogMode.AllSets;
+    public CardObject? activeCard;
+    public ScreenOrientation CurrentOrientation = ScreenOrientation.Unknown;
+    public int cardIndex;
+    public int backCount;
+
+    public GameObject setButtonTemplate = null!;
+    public RectTransform setButtonContent = null!;
+    public ScrollRect cardResultsRect = null!;
+    public List<GameObject> setButtons = new();
+    /// <summary>Image names of the listed cells in grid order: the paging order of the card page.</summary>
+    public List<string> cardNumbers = new();
+    /// <summary>The last filter result.</summary>
+    public List<Card> currentCards = new();
+    public GameObject catalogOptions = null!;
+    public GameObject cardsInCatalogObject = null!;
+    public GameObject singleCardButton = null!;
+    public RectTransform cardContent = null!;
+    public DeckQuantityObj deckQtyObj = null!;
+    public List<CatalogCard> singleCardButtons = new();
+    public Text sortByLabel = null!;
+    public InputField cardSearchInput = null!;
+    public GameObject catalogObject = null!;
+    public GameObject editModeButton = null!;
+    public bool cardsLoaded;
+    public bool setsLoaded;
+    public CardFilter cardFilter = null!;
+    /// <summary>The card page pages through the active deck instead of the grid (set by the deck builder).</summary>
+    public bool browsingDeck;
+    /// <summary>Lays the screen out for landscape or portrait.</summary>
+    public CatalogLayout layout = null!;
+
+    public Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
+
+    private GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("the catalog needs the central manager");
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+        activeCard?.GameObject.SetActive(false);
+        singleCardButton?.SetActive(false);
+        setButtonTemplate?.SetActive(false);
+        cardFilter = new CardFilter(Game.allCards);
+    }
+
+    protected override void Start()
+    {
+        var back = Game.BackButton;
+        back.OnClick.RemoveAllListeners();
+        back.OnClick.AddListener(BackButton);
+        Game.ToggleBackButton(true);
+        Screen.AutorotateToPortrait = true;
+        Screen.AutorotateToPortraitUpsideDown = true;
+        switch (Game.modeToLoad)
+        {
+            case CatalogMode.AllSets:
+                cMode = CatalogMode.AllSets;
+                LoadAllSets().LogFailure("loading the set list");
+                break;
+            // The deck builder opens in AllDecks; until it is in the app, the screen stays empty there.
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Screen.Orientation is not (ScreenOrientation.AutoRotation or ScreenOrientation.Unknown) && Screen.Orientation != CurrentOrientation)
+            OnChangeOrientation(Screen.Orientation);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ChangeMode(CatalogMode mode)
+    {
+        cMode = mode;
+        if (mode == CatalogMode.AllSets) LoadAllSets().LogFailure("loading the set list");
+    }
+
+    /// <summary>Shows the set list; the set buttons are made once, in set order, each waiting for its image.</summary>
+    public async Task LoadAllSets()
+    {
+        catalogObject.SetActive(true);
+        catalogOptions.SetActive(true);
+        if (setsLoaded) return;
+        setsLoaded = true;
+        var data = Game.CardData;
+        foreach (var set in Game.setList)
+        {
+            var code = set.setNumber ?? "";
+            var button = MakeSetButton(set.setName ?? code, code);
+            var image = button.GetComponent<CatalogSetButton>()!;
+            image.SetSprite(set.setSprite ?? (data != null ? await this.Await(data.FindSetSprite(code)) : null));
+        }
+        var all = MakeSetButton(AllSetsLabel, AllSetsCode);
+        if (data?.noImage is { } noImage) all.GetComponent<CatalogSetButton>()!.SetSprite(noImage);
+    }
+
+    private GameObject MakeSetButton(string label, string code)
+    {
+        var made = Instantiate(setButtonTemplate, setButtonContent);
+        var view = made.GetComponent<CatalogSetButton>()!;
+        view.label.Value = label;
+        view.button.OnClick.RemoveAllListeners();
+        view.button.OnClick.AddListener(() => LoadCardsBySetButton(code));
+        made.Name = label;
+        setButtons.Add(made);
+        made.SetActive(true);
+        return made;
+    }
+
+    /// <summary>Makes the cell pool the first time (one cell per art of every card), then shows the grid.</summary>
+    public void ReloadCardsInCatalog()
+    {
+        if (!cardsLoaded)
+        {
+            foreach (var card in Game.allCards)
+            {
+                AddCell().PrepareCard();
+                foreach (var _ in card.altCards) AddCell();
+            }
+            cardsLoaded = true;
+        }
+        cardsInCatalogObject.SetActive(true);
+        editModeButton.SetActive(cMode == CatalogMode.Deckbuilding);
+    }
+
+    private CatalogCard AddCell()
+    {
+        var cell = Instantiate(singleCardButton, cardContent).GetComponent<CatalogCard>()!;
+        singleCardButtons.Add(cell);
+        return cell;
+    }
+
+    public void LoadCardsBySetButton(string set)
+    {
+        cardSearchInput.SetTextWithoutNotify("");
+        cMode = CatalogMode.SingleSet;
+        catalogOptions.SetActive(false);
+        ReloadCardsInCatalog();
+        cardFilter.ResetAllFilers();
+        if (set != AllSetsCode) cardFilter.AddFilter(FilterBy.Set, set);
+        FilterButton();
+    }
+
+    public void ShowCollection()
+    {
+        if (cMode != CatalogMode.Deckbuilding) LoadCardsBySetButton(AllSetsCode);
+    }
+
+    /// <summary>Unloads every cell and loads the first ones with the listed cards, each with its shown art.</summary>
+    private void LoadList()
+    {
+        var blocker = Game.blocker;
+        blocker?.GameObject.SetActive(true);
+        ReloadCardsInCatalog();
+        catalogObject.SetActive(true);
+        filterObject.SetActive(false);
+        Game.ToggleBackButton(true);
+        UnloadCells();
+        cardNumbers.Clear();
+        for (var i = 0; i < currentCards.Count && i < singleCardButtons.Count; i++)
+        {
+            cardNumbers.Add(ShownImage(currentCards[i]));
+            singleCardButtons[i].LoadCard(currentCards[i]);
+        }
+        if (!string.IsNullOrEmpty(cardSearchInput.Text)) FilterCardsByName(cardSearchInput.Text);
+        SetSortByText();
+        cardResultsRect.ScrollToTop();
+        blocker?.GameObject.SetActive(false);
+    }
+
+    public void OnCardSearchTextChange() => FilterCardsByName(cardSearchInput.Text);
+
+    /// <summary>Shows only the listed cards whose text matches; matches keep their grid positions.</summary>
+    public void FilterCardsByName(string search)
+    {
+        cardNumbers.Clear();
+        UnloadCells();
+        var lowered = search.ToLowerInvariant();
+        for (var i = 0; i < currentCards.Count && i < singleCardButtons.Count; i++)
+        {
+            if (!CheckCard(currentCards[i], lowered)) continue;
+            cardNumbers.Add(ShownImage(currentCards[i]));
+            singleCardButtons[i].LoadCard(currentCards[i]);
+        }
+    }
+
+    public void ClearFilter() => cardSearchInput.Text = "";
+
+    private void UnloadCells()
+    {
+        foreach (var cell in singleCardButtons) cell.RemoveCard();
+    }
+
+    private static string ShownImage(Card card) => card.images.Count > card.imageIndex ? card.images[card.imageIndex] : card.cardnumber ?? "";
+
+    /// <summary>Opens the card page on <paramref name="c"/>; the quantity pop-up closes.</summary>
+    public void LoadCard(Card c)
+    {
+        var at = cardNumbers.IndexOf(ShownImage(c));
+        if (at >= 0) cardIndex = at;
+        activeCard?.LoadCard(c);
+        deckQtyObj.RemoveCard();
+        if (cMode == CatalogMode.Deckbuilding) activeCard?.LoadDeck();
+        else cMode = CatalogMode.SingleCard;
+    }
+
+    /// <summary>Pages the open card through the listed cells, wrapping at both ends.</summary>
+    public void NextCardButtonOffline(int change)
+    {
+        // Paging through the active deck belongs to the deck builder, which is not in the app yet.
+        if (browsingDeck || cardNumbers.Count == 0) return;
+        cardIndex += change;
+        if (cardIndex >= cardNumbers.Count) cardIndex = 0;
+        else if (cardIndex < 0) cardIndex = cardNumbers.Count - 1;
+        var image = cardNumbers[cardIndex];
+        var card = currentCards.Find(c => ShownImage(c) == image);
+        if (card != null) LoadCard(card);
+    }
+
+    public void NextCard(int change) => NextCardButtonOffline(change);
+
+    public void OpenQuantityEditor(GameObject parent, string card) => deckQtyObj.LoadCard(parent, card);
+
+    /// <summary>The shared back button's listener: one step back within the screen, else to the main menu.</summary>
+    public void BackButton()
+    {
+        backCount++;
+        switch (cMode)
+        {
+            case CatalogMode.SingleSet:
+                ShowCatalog();
+                break;
+            case CatalogMode.SingleCard:
+                ReturnToCardList();
+                break;
+            case CatalogMode.Deckbuilding when activeCard is { GameObject.ActiveInHierarchy: true }:
+                ReloadCardsInCatalog();
+                activeCard.CloseCard();
+                Game.ToggleBackButton(true);
+                break;
+            case CatalogMode.Deckbuilding when !catalogObject.ActiveSelf:
+                ReturnToMainMenu();
+                break;
+            case CatalogMode.Deckbuilding:
+                // Back from the card picker leads to the deck builder, which is not in the app yet.
+                deckQtyObj.RemoveCard();
+                activeCard?.CloseCard();
+                Game.ToggleBackButton(true);
+                cMode = CatalogMode.SingleDeck;
+                break;
+            default:
+                ReturnToMainMenu();
+                break;
+        }
+    }
+
+    public void ShowCatalog()
+    {
+        if (cMode == CatalogMode.Deckbuilding) return;
+        catalogOptions.SetActive(true);
+        cardsInCatalogObject.SetActive(false);
+        activeCard?.GameObject.SetActive(false);
+        cMode = CatalogMode.AllSets;
+    }
+
+    public void ReturnToCardList()
+    {
+        ReloadCardsInCatalog();
+        activeCard?.GameObject.SetActive(false);
+        cMode = CatalogMode.SingleSet;
+    }
+
+    public void ReturnToMainMenu()
+    {
+        GameObject.SetActive(false);
+        Screen.AutorotateToPortrait = false;
+        Screen.AutorotateToPortraitUpsideDown = false;
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        // Invoked through the manager: this object is hidden now, and a hidden object runs no delayed calls.
+        Game.Invoke(nameof(GameManager.PreviousScene), ReturnDelay);
+    }
+
+    public void PreviousScene() => Game.PreviousScene();
+
+    public void EditModeButton() => Game.ShowMessage("Edit Mode",
+        "In edit mode, hold your finger down on a card to fully open it, or short tap to open a quick Quantity editor.");
+
+    public void OnChangeOrientation(ScreenOrientation orientation)
+    {
+        CurrentOrientation = orientation;
+        switch (orientation)
+        {
+            case ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown when !PlayerSettings.IsRotateScreen:
+                CurrentOrientation = ScreenOrientation.LandscapeLeft;
+                OnLandscapeMode();
+                break;
+            case ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown:
+                OnPortraitMode();
+                break;
+            case ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight:
+                OnLandscapeMode();
+                break;
+        }
+    }
+
+    public void OnPortraitMode()
+    {
+        layout.Apply(portrait: true);
+        if (Game.PriceGraph is { } graph) graph.GameObject.SetActive(false);
+    }
+
+    public void OnLandscapeMode() => layout.Apply(portrait: false);
 }

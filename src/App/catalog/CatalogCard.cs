@@ -1,8 +1,139 @@
+using System.Collections;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// Minimal until the catalog grid lands: a cell that shows one card art.
-public class CatalogCard : Component
+/// <summary>
+/// One cell of the catalog grid, loaded with one art of a card for each list. A tap opens the card
+/// page; in the deck builder's picker a short tap opens the quantity pop-up and a press held for
+/// <see cref="maxHoldTime"/> opens the page.
+/// </summary>
+public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
 {
+    public Card? card;
+    public Button button = null!;
+    public Image buttonImage = null!;
+    public Toggle hasCardToggle = null!;
+    public bool isHeld;
+    public float holdTime;
+    public float maxHoldTime = 0.5f;
+    public bool spriteLocked;
+    public int spriteIndex;
+
+    private Coroutine? holding;
+
+    public Catalog.CatalogMode CatalogMode => Catalog.Instance?.cMode ?? Catalog.CatalogMode.AllSets;
+
+    private static CardData? Data => GameManager.Instance?.CardData;
+
+    public void PrepareCard()
+    {
+        buttonImage.Sprite = Data?.cardBack;
+        GameObject.SetActive(true);
+    }
+
+    public void LoadCard(Card c)
+    {
+        card = c;
+        spriteIndex = c.imageIndex;
+        spriteLocked = spriteIndex > 0;
+        c.catalogCard = this;
+        GameObject.Name = c.dName + "(" + c.cardnumber + ")";
+        buttonImage.Sprite = Data?.cardBack;
+        hasCardToggle.SetIsOnWithoutNotify(c.OwnsCardArt(spriteIndex));
+        GameObject.SetActive(true);
+        EditorFindSprite(spriteIndex).LogFailure("loading a card image");
+    }
+
+    /// <summary>Shows the art once it is found; a cell loaded with another card meanwhile keeps that one.</summary>
+    public async Task EditorFindSprite(int index)
+    {
+        if (card is not { } shown || Data is not { } data) return;
+        var sprite = await this.Await(data.FindCardSprite(shown, index));
+        if (card == shown && !IsDestroyed) buttonImage.Sprite = sprite;
+    }
+
+    /// <summary>The tick shows whether any art of the card is owned.</summary>
+    public void Refresh() => hasCardToggle.SetIsOnWithoutNotify(card?.OwnsCard == true);
+
+    public void RemoveCard()
+    {
+        if (card != null)
+        {
+            buttonImage.Sprite = Data?.cardBack;
+            card.catalogCard = null;
+            card = null;
+        }
+        GameObject.SetActive(false);
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (CatalogMode != Catalog.CatalogMode.Deckbuilding)
+        {
+            isHeld = false;
+            return;
+        }
+        button.OnPointerDown(eventData);
+        isHeld = true;
+        StopCoroutine(holding);
+        holding = StartCoroutine(HoldCard(eventData));
+    }
+
+    /// <summary>Counts the press while it is held; a drag starts the count again, so scrolling never opens a page.</summary>
+    public IEnumerator HoldCard(PointerEventData eventData)
+    {
+        holdTime += Time.DeltaTime;
+        yield return WaitForEndOfFrame.Instance;
+        while (true)
+        {
+            if (eventData.Dragging) holdTime = 0;
+            if (holdTime > maxHoldTime)
+            {
+                holdTime = 0;
+                CardClick();
+                isHeld = false;
+                yield break;
+            }
+            if (!isHeld) yield break;
+            holdTime += Time.DeltaTime;
+            yield return WaitForEndOfFrame.Instance;
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (isHeld)
+        {
+            isHeld = false;
+            button.OnPointerUp(eventData);
+            if (holdTime > maxHoldTime) CardClick();
+            else if (eventData.Dragging) CloseDeckQty();
+            else OpenDeckQty();
+        }
+        else if (!eventData.Dragging && Catalog.Instance?.activeCard is { } page && !page.GameObject.ActiveSelf)
+        {
+            CardClick();
+        }
+        holdTime = 0;
+    }
+
+    public void CardClick()
+    {
+        if (card == null || Catalog.Instance is not { } catalog) return;
+        catalog.LoadCard(card);
+        catalog.browsingDeck = false;
+    }
+
+    public void OpenDeckQty()
+    {
+        if (card?.cardnumber is { } number) Catalog.Instance?.OpenQuantityEditor(GameObject, number);
+    }
+
+    public void CloseDeckQty() => Catalog.Instance?.deckQtyObj.RemoveCard();
+
+    protected override void OnDestroy()
+    {
+        if (card?.catalogCard == this) card.catalogCard = null;
+    }
 }

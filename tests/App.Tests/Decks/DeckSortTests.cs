@@ -71,7 +71,7 @@ public sealed class DeckSortTests : IClassFixture<DeckContent>, IDisposable
 
     private static List<(string? card, int qty)> Expected(string column, bool descending)
     {
-        var known = deckRows.Where(r => r.card != Unknown).Select(r => (row: r, found: Find(r.card))).ToList();
+        var known = deckRows.Where(r => r.card != Unknown).Select(r => (row: r, spec: Find(r.card))).ToList();
         Func<(string card, int qty), CardSpec, IComparable> key = column switch
         {
             "cardnumber" => (_, c) => c.Number,
@@ -88,8 +88,8 @@ public sealed class DeckSortTests : IClassFixture<DeckContent>, IDisposable
         };
         var comparer = Comparer<IComparable>.Create((a, b) => a is string x && b is string y ? string.CompareOrdinal(x, y) : a.CompareTo(b));
         var ordered = descending
-            ? known.OrderByDescending(k => key(k.row, k.found), comparer)
-            : known.OrderBy(k => key(k.row, k.found), comparer);
+            ? known.OrderByDescending(k => key(k.row, k.spec), comparer)
+            : known.OrderBy(k => key(k.row, k.spec), comparer);
         // Ties by card number, ascending either way.
         return ordered.ThenBy(k => k.row.card, StringComparer.Ordinal).Select(k => ((string?)k.row.card, k.row.qty)).ToList();
     }

@@ -1,0 +1,154 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+// The filter and sort panels of the catalog and what they apply.
+public partial class Catalog
+{
+    public static readonly Color SelectedSort = new(1, 235f / 255, 4f / 255, 1);
+
+    public GameObject filterObject = null!;
+    public ScrollRect filterScroll = null!;
+    /// <summary>The checklists; each toggle's object name is the value it stands for.</summary>
+    public List<Toggle> colorToggles = new();
+    public List<Toggle> typeToggles = new();
+    public List<Toggle> attToggles = new();
+    public List<Toggle> rarityToggles = new();
+    public List<Toggle> stageToggles = new();
+    public List<ValueFilter> valueFilters = new();
+    public GameObject sortObject = null!;
+    public Toggle higherFirstToggle = null!;
+    /// <summary>One button image per sort, at the position of its <see cref="SortBy"/> value.</summary>
+    public List<Image> sortButtons = new();
+
+    /// <summary>Applies the filter panel and reloads the grid; a numeric row that is not a whole number stops it.</summary>
+    public void FilterButton()
+    {
+        var numbers = new List<FilterParameter>();
+        foreach (var row in valueFilters)
+        {
+            if (!row.IsOn) continue;
+            if (row.Filter() is not { } filter) return;
+            numbers.Add(filter);
+        }
+
+        cardFilter.ResetFilters();
+        AddChecked(colorToggles, FilterBy.Color);
+        AddChecked(typeToggles, FilterBy.Type);
+        AddChecked(attToggles, FilterBy.Attribute);
+        AddChecked(rarityToggles, FilterBy.Rarity);
+        AddChecked(stageToggles, FilterBy.Stage);
+        foreach (var filter in numbers) cardFilter.AddFilter(filter);
+
+        // A failed read keeps the grid as it was.
+        if (!cardFilter.FilteredCards()) return;
+        currentCards = new List<Card>(cardFilter.filteredCardList);
+        filterScroll.ScrollToTop();
+        LoadList();
+    }
+
+    private void AddChecked(List<Toggle> toggles, FilterBy by)
+    {
+        foreach (var toggle in toggles)
+            if (toggle.IsOn) cardFilter.AddFilter(by, toggle.GameObject.Name);
+    }
+
+    public void OpenFilterButton()
+    {
+        filterObject.SetActive(true);
+        GameManager.Instance?.ToggleBackButton(false);
+        filterScroll.ScrollToTop();
+    }
+
+    public void CancelFilterButton()
+    {
+        ReloadCardsInCatalog();
+        catalogObject.SetActive(true);
+        filterObject.SetActive(false);
+        GameManager.Instance?.ToggleBackButton(true);
+    }
+
+    public void FiltersResetButton()
+    {
+        cardFilter.ResetFilters();
+        foreach (var toggle in colorToggles.Concat(typeToggles).Concat(attToggles).Concat(rarityToggles)) toggle.SetIsOnWithoutNotify(true);
+        foreach (var toggle in stageToggles) toggle.SetIsOnWithoutNotify(false);
+        foreach (var row in valueFilters) row.ClearFilter();
+        filterScroll.ScrollToTop();
+    }
+
+    /// <summary>A checklist left empty means every value again; for stages that is none chosen.</summary>
+    public void ToggleCheckList()
+    {
+        if (!colorToggles.Any(t => t.IsOn)) ToggleCheckAll("color");
+        if (!typeToggles.Any(t => t.IsOn)) ToggleCheckAll("type");
+        if (!attToggles.Any(t => t.IsOn)) ToggleCheckAll("attribute");
+        if (!rarityToggles.Any(t => t.IsOn)) ToggleCheckAll("rarity");
+        if (!stageToggles.Any(t => t.IsOn)) ToggleCheckAll("stage");
+    }
+
+    public void ToggleCheckAll(string group)
+    {
+        var (toggles, on) = group.ToLowerInvariant() switch
+        {
+            "color" => (colorToggles, true),
+            "type" => (typeToggles, true),
+            "attribute" => (attToggles, true),
+            "rarity" => (rarityToggles, true),
+            "stage" => (stageToggles, false),
+            _ => (new List<Toggle>(), false),
+        };
+        foreach (var toggle in toggles) toggle.SetIsOnWithoutNotify(on);
+    }
+
+    public void OpenSortButton()
+    {
+        sortObject.SetActive(true);
+        higherFirstToggle.SetIsOnWithoutNotify(cardFilter.highToLow);
+        for (var i = 0; i < sortButtons.Count; i++)
+            sortButtons[i].Color = i == (int)cardFilter.sortBy ? SelectedSort : Color.White;
+    }
+
+    public void CancelSortButton()
+    {
+        ReloadCardsInCatalog();
+        catalogObject.SetActive(true);
+        sortObject.SetActive(false);
+    }
+
+    /// <summary>Sorts by <paramref name="sort"/>; sorts that Options and Tamers have no value for leave them out.</summary>
+    public void SortCardsButton(SortBy sort)
+    {
+        cardFilter.ChangeSortBy(sort, higherFirstToggle.IsOn);
+        var withoutValue = sort is SortBy.Level or SortBy.Stage or SortBy.EvoCost or SortBy.DP;
+        for (var i = 2; i <= 3 && i < typeToggles.Count; i++) typeToggles[i].SetIsOnWithoutNotify(!withoutValue);
+        FilterButton();
+        sortObject.SetActive(false);
+    }
+
+    public void ShowOwnedToggle(Toggle toggle)
+    {
+        cardFilter.OnlyShowOwnedToggle(toggle.IsOn);
+        FilterButton();
+    }
+
+    public void HideOwnedToggle(Toggle toggle)
+    {
+        cardFilter.HideOwnedToggle(toggle.IsOn);
+        FilterButton();
+    }
+
+    public void SetSortByText()
+    {
+        var name = cardFilter.sortBy switch
+        {
+            SortBy.Quantity => "Qty Owned",
+            SortBy.PlayCost => "Play Cost",
+            SortBy.EvoCost => "Evolution Cost",
+            SortBy.CardNumber => "Card Number",
+            SortBy.CardName => "Card Name",
+            var other => other.ToString(),
+        };
+        sortByLabel.Value = "Sorted By: " + name + (cardFilter.highToLow ? " (Des)" : " (Asc)");
+    }
+}

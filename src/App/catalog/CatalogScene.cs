@@ -1,0 +1,153 @@
+using System.Numerics;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// Builds the catalog scene: a header with the name search, the sort label, the filter and sort
+/// buttons and the owned switches; the set list and the card grid; the filter and sort panels, the
+/// card page and the deck-quantity pop-up. The panels are built in CatalogScene.Panels.cs.
+/// </summary>
+public static partial class CatalogScene
+{
+    public const string Name = SceneNames.Catalog;
+
+    public static readonly Vector2 CellSize = new(126, 176);
+    public static readonly Vector2 SetButtonSize = new(280, 132);
+    private const float HeaderHeight = 72;
+    // Room for the shared back button in the top-left corner.
+    private const float BackRoom = 96;
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
+
+    public static Catalog Build()
+    {
+        StartupScene.CreateCamera();
+        var canvas = Ui.Canvas("Canvas", SortingLayer.Default);
+        var root = Ui.Rect(canvas.Transform, "Catalog");
+        root.Stretch();
+        // Fields first, the controller last: it reads them when it comes to life.
+        root.GameObject.SetActive(false);
+        var catalog = root.GameObject.AddComponent<Catalog>();
+        var layout = root.GameObject.AddComponent<CatalogLayout>();
+        catalog.layout = layout;
+
+        var panel = Ui.Rect(root, "Catalog Panel");
+        panel.Stretch();
+        catalog.catalogObject = panel.GameObject;
+        BuildHeader(panel, catalog);
+        BuildSetList(panel, catalog);
+        BuildGrid(panel, catalog);
+
+        BuildFilterPanel(root, catalog, layout);
+        BuildSortPanel(root, catalog, layout);
+        catalog.activeCard = BuildCardPage(root);
+        catalog.deckQtyObj = BuildQuantityPopUp(root);
+
+        root.GameObject.SetActive(true);
+        return catalog;
+    }
+
+    private static void BuildHeader(RectTransform parent, Catalog catalog)
+    {
+        var bar = Ui.Panel(parent, "Header", Theme.Surface);
+        bar.RectTransform!.AnchorMin = Vector2.Zero;
+        bar.RectTransform.AnchorMax = new Vector2(1, 0);
+        bar.RectTransform.Pivot = Vector2.Zero;
+        bar.RectTransform.AnchoredPosition = Vector2.Zero;
+        bar.RectTransform.SizeDelta = new Vector2(0, HeaderHeight);
+
+        var title = Ui.Place(Ui.Label(bar.Transform, "Card Catalog", Theme.FontTitle, Theme.Text, TextAlignment.MiddleLeft, "Title"), BackRoom, 0, 240, HeaderHeight);
+        title.Wrap = false;
+
+        var search = Ui.Place(Ui.InputField(bar.Transform, "Search cards", name: "Card Search"), BackRoom + 240, 14, 280, Theme.ControlHeight);
+        search.OnValueChanged.AddPersistentListener(_ => catalog.OnCardSearchTextChange());
+        catalog.cardSearchInput = search;
+        Ui.Place(Ui.Button(bar.Transform, "✕", catalog.ClearFilter, ButtonStyle.Ghost, "Clear Search"), BackRoom + 524, 14, Theme.ControlHeight, Theme.ControlHeight);
+
+        var right = Ui.Rect(bar.Transform, "Tools");
+        right.Place(new Vector2(1, 0.5f), new Vector2(640, HeaderHeight), new Vector2(-Theme.SpaceL, 0));
+        catalog.sortByLabel = Ui.Place(Ui.Label(right, "Sorted By: Card Number (Asc)", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleRight, "Sort Label"), 0, 0, 250, HeaderHeight);
+        catalog.sortByLabel.Wrap = false;
+        Ui.Place(Ui.Button(right, "Filter", catalog.OpenFilterButton, name: "Filter Button"), 262, 14, 96, Theme.ControlHeight);
+        Ui.Place(Ui.Button(right, "Sort", catalog.OpenSortButton, name: "Sort Button"), 366, 14, 86, Theme.ControlHeight);
+        var owned = Ui.Place(Ui.Toggle(right, "Owned", name: "Only Owned"), 464, 4, 120, 32);
+        owned.OnValueChanged.AddPersistentListener(_ => catalog.ShowOwnedToggle(owned));
+        var missing = Ui.Place(Ui.Toggle(right, "Missing", name: "Hide Owned"), 464, 36, 120, 32);
+        missing.OnValueChanged.AddPersistentListener(_ => catalog.HideOwnedToggle(missing));
+        var help = Ui.Place(Ui.Button(right, "?", catalog.EditModeButton, ButtonStyle.Ghost, "Edit Mode Button"), 592, 14, Theme.ControlHeight, Theme.ControlHeight);
+        help.GameObject.SetActive(false);
+        catalog.editModeButton = help.GameObject;
+    }
+
+    private static ScrollRect Body(RectTransform parent, string name)
+    {
+        var scroll = Ui.ScrollView(parent, name, background: Theme.Background);
+        scroll.RectTransform!.Stretch(Theme.SpaceL, HeaderHeight + Theme.SpaceM, Theme.SpaceL, Theme.SpaceL);
+        return scroll;
+    }
+
+    private static void BuildSetList(RectTransform parent, Catalog catalog)
+    {
+        var scroll = Body(parent, "Set List");
+        var grid = Ui.Grid(scroll.Content!, SetButtonSize, new Vector2(Theme.SpaceL, Theme.SpaceL), Theme.SpaceL);
+        grid.ChildAlignment = TextAlignment.UpperCenter;
+        catalog.catalogOptions = scroll.GameObject;
+        catalog.setButtonContent = scroll.Content!;
+        catalog.setButtonTemplate = SetButtonTemplate(parent);
+        scroll.GameObject.SetActive(false);
+    }
+
+    private static GameObject SetButtonTemplate(RectTransform parent)
+    {
+        var button = Ui.Button(parent, "Set", null, name: "Set Button");
+        button.RectTransform!.SetSize(SetButtonSize);
+        var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        label.FontSize = Theme.FontBody;
+        label.Alignment = TextAlignment.LowerCenter;
+        Ui.Stretch(label, Theme.SpaceS, 0, Theme.SpaceS, Theme.SpaceS);
+        var image = Ui.Image(button.Transform, "Set Image");
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        Ui.Stretch(image, Theme.SpaceM, Theme.SpaceM, Theme.SpaceM, 40);
+        var view = button.GameObject.AddComponent<CatalogSetButton>();
+        view.button = button;
+        view.image = image;
+        view.label = label;
+        button.GameObject.SetActive(false);
+        return button.GameObject;
+    }
+
+    private static void BuildGrid(RectTransform parent, Catalog catalog)
+    {
+        var scroll = Body(parent, "Card Grid");
+        var grid = Ui.Grid(scroll.Content!, CellSize, new Vector2(Theme.SpaceM, Theme.SpaceM), Theme.SpaceM);
+        grid.ChildAlignment = TextAlignment.UpperCenter;
+        catalog.cardResultsRect = scroll;
+        catalog.cardContent = scroll.Content!;
+        catalog.cardsInCatalogObject = scroll.GameObject;
+        catalog.singleCardButton = CellTemplate(parent);
+        scroll.GameObject.SetActive(false);
+    }
+
+    private static GameObject CellTemplate(RectTransform parent)
+    {
+        var art = Ui.Image(parent, "Card Cell", color: Color.White);
+        art.RectTransform!.SetSize(CellSize);
+        art.PreserveAspect = true;
+        var button = art.GameObject.AddComponent<Button>();
+        button.TargetGraphic = art;
+
+        var tick = Ui.Toggle(art.Transform, "", name: "Owned");
+        tick.Interactable = false;
+        Ui.Place(tick, new Vector2(1, 1), new Vector2(Theme.ToggleBox, Theme.ToggleBox), new Vector2(-Theme.SpaceXS, -Theme.SpaceXS));
+        foreach (var g in tick.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
+
+        var cell = art.GameObject.AddComponent<CatalogCard>();
+        cell.button = button;
+        cell.buttonImage = art;
+        cell.hasCardToggle = tick;
+        art.GameObject.SetActive(false);
+        return art.GameObject;
+    }
+}

@@ -1,0 +1,18 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>The parts of a set button of the set list: its button, its picture and its name.</summary>
+public class CatalogSetButton : Component
+{
+    public Button button = null!;
+    public Image image = null!;
+    public Text label = null!;
+
+    /// <summary>Shows the picture, or the plain tile while there is none.</summary>
+    public void SetSprite(Sprite? sprite)
+    {
+        image.Sprite = sprite;
+        image.GameObject.SetActive(sprite != null);
+    }
+}

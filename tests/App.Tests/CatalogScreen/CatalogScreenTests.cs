@@ -1,0 +1,140 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.Fixtures;
+using Zorvani.Tests.Startup;
+
+namespace Zorvani.Tests.CatalogScreen;
+
+/// <summary>The catalog screen over the standard fixture content, from the real start-up and main menu.</summary>
+[Collection(CentralManagerCollection.Name)]
+public sealed class CatalogScreenTests : IDisposable
+{
+    private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();
+    private readonly AppRun run;
+
+    public CatalogScreenTests()
+    {
+        run = new AppRun(content).Start().WaitForDownloads();
+        Host.Run(() => run.Manager.SceneChange(SceneNames.Catalog));
+        run.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == run.Manager.setList.Count + 1);
+    }
+
+    public void Dispose()
+    {
+        run.Dispose();
+        content.Dispose();
+    }
+
+    private HeadlessHost Host => run.Host;
+    private Catalog Catalog => Catalog.Instance ?? throw new InvalidOperationException("no catalog");
+
+    private void Do(Action action)
+    {
+        Host.Run(action);
+        Host.Step();
+    }
+
+    private List<string> ShownCells() => Catalog.singleCardButtons.Where(c => c.GameObject.ActiveSelf && c.card != null)
+        .Select(c => c.card!.CardImageNumber(c.spriteIndex)).ToList();
+
+    [Fact]
+    public void The_set_list_has_one_button_per_set_then_all_sets_and_opening_a_set_lists_its_cards()
+    {
+        Assert.Equal([.. run.Manager.setList.Select(s => s.setName), Catalog.AllSetsLabel], Catalog.setButtons.Select(b => b.Name));
+
+        Do(() => Catalog.LoadCardsBySetButton("ZF2"));
+
+        var expected = run.Manager.allCards.Where(c => c.setName == "ZF2").SelectMany(c => c.images).ToList();
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, ShownCells());
+        Assert.Equal(Catalog.CatalogMode.SingleSet, Catalog.cMode);
+        Assert.Equal("Sorted By: Card Number (Asc)", Catalog.sortByLabel.Value);
+    }
+
+    [Fact]
+    public void The_name_search_and_a_colour_filter_narrow_the_grid()
+    {
+        Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
+        var all = ShownCells();
+
+        Do(() => Catalog.cardSearchInput.Text = "kelw");
+        Assert.Equal(["ZF1-002"], ShownCells());
+
+        Do(Catalog.ClearFilter);
+        Assert.Equal(all, ShownCells());
+
+        foreach (var toggle in Catalog.colorToggles) toggle.SetIsOnWithoutNotify(toggle.GameObject.Name == "Blue");
+        Do(Catalog.FilterButton);
+        var blue = run.Manager.allCards.Where(c => c.color?.Contains("Blue") == true).SelectMany(c => c.images);
+        Assert.Equal(blue.Order(), ShownCells().Order());
+        Assert.True(ShownCells().Count < all.Count);
+    }
+
+    [Fact]
+    public void Owned_quantity_edits_on_the_card_page_are_stored_and_tick_the_cell()
+    {
+        Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
+        var cell = Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003");
+        Assert.False(cell.hasCardToggle.IsOn);
+
+        Do(() => cell.CardClick());
+        var page = Catalog.activeCard!;
+        Assert.Equal(Catalog.CatalogMode.SingleCard, Catalog.cMode);
+        Do(() => page.ToggleCollectionQuantity(1));
+        Do(() => page.ToggleCollectionQuantity(1));
+
+        Assert.Equal("2", page.ownedQtyText.Value);
+        Assert.True(cell.hasCardToggle.IsOn);
+        using var db = new SqliteDatabase(Path.Combine(content.DataFolder, AppOptions.PlayerFile));
+        Assert.Equal(2, db.QueryFirst<CardCollection>("SELECT * FROM CardCollection WHERE key = 'ZF1-003'").Record?.owned);
+    }
+
+    [Fact]
+    public void Back_steps_from_card_to_grid_to_set_list_then_to_the_main_menu_after_a_quarter_second()
+    {
+        Do(() => Catalog.LoadCardsBySetButton("ZF1"));
+        Do(() => Catalog.singleCardButtons[0].CardClick());
+        Assert.True(Catalog.activeCard!.GameObject.ActiveSelf);
+
+        Do(() => run.Manager.BackButton.OnClick.Invoke());
+        Assert.Equal(Catalog.CatalogMode.SingleSet, Catalog.cMode);
+        Assert.False(Catalog.activeCard.GameObject.ActiveSelf);
+
+        Do(() => run.Manager.BackButton.OnClick.Invoke());
+        Assert.Equal(Catalog.CatalogMode.AllSets, Catalog.cMode);
+        Assert.True(Catalog.catalogOptions.ActiveSelf);
+
+        Do(() => run.Manager.BackButton.OnClick.Invoke());
+        Host.StepSeconds(0.2);
+        Assert.Equal(SceneNames.Catalog, run.ActiveScene);
+        Host.StepSeconds(0.1);
+        Host.Step();
+        Assert.Equal(MainMenuScene.Name, run.ActiveScene);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
+    }
+
+    [Fact]
+    public void In_the_picker_a_short_tap_opens_the_quantity_pop_up_and_a_half_second_hold_opens_the_card()
+    {
+        Do(() => Catalog.LoadCardsBySetButton("ZF1"));
+        Catalog.cMode = Catalog.CatalogMode.Deckbuilding;
+        var cell = Catalog.singleCardButtons[0];
+        var centre = cell.RectTransform!.WorldRect.Center;
+
+        Host.Tap(centre);
+        Host.Step();
+        Assert.True(Catalog.deckQtyObj.GameObject.ActiveSelf);
+        Assert.Equal(cell.Transform, Catalog.deckQtyObj.Transform.Parent);
+        Assert.False(Catalog.activeCard!.GameObject.ActiveSelf);
+
+        Host.PressAt(centre);
+        Host.StepSeconds(0.4);
+        Assert.False(Catalog.activeCard.GameObject.ActiveSelf);
+        Host.StepSeconds(0.2);
+        Assert.True(Catalog.activeCard.GameObject.ActiveSelf);
+        Assert.False(Catalog.deckQtyObj.GameObject.ActiveSelf);
+        Host.Release();
+        Host.Step();
+        Assert.True(Catalog.activeCard.GameObject.ActiveSelf);
+    }
+}

@@ -17,6 +17,7 @@ public static class AppBootstrap
         StartupScene.Register(runtime.Scenes, options, catalog);
         MainMenuScene.Register(runtime.Scenes);
         CatalogScene.Register(runtime.Scenes);
+        MemoryTrackerScene.Register(runtime.Scenes);
 
         // Last: only screens that no scene above stands for.
         ComingSoonScene.RegisterMissing(runtime.Scenes,

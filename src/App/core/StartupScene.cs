@@ -62,6 +62,8 @@ public static class StartupScene
         manager.downloadManager = DownloadPanelView.Create(root.Transform);
         manager.downloadManager.catalog = catalog;
 
+        manager.touchObject = TouchObject.CreateTemplate(root.Transform);
+
         manager.blocker = CreateCanvas("Blocker", GameManager.BlockerLayer, root.Transform);
         var cover = manager.blocker.GameObject.AddComponent<Image>();
         cover.Color = Theme.Scrim;

@@ -1,0 +1,11 @@
+namespace Zorvani.App;
+
+/// <summary>Tells the memory tracker that an effect of the coin has ended, under its trigger name.</summary>
+public class MemoryCallback : ObjectCallback
+{
+    public override void CallbackComplete()
+    {
+        base.CallbackComplete();
+        MemoryTracker.Instance?.AcceptCallback(triggerName);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Globalization;
+using System.Numerics;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// Builds the memory tracker scene for a device lying between two players: player B's controls along
+/// the top edge, turned to face B, player A's along the bottom, the gauge between them, and the
+/// pre-game, turn-change, log and game panels over a blocker. The board is laid out for 1000 x 640
+/// canvas units and shrinks to fit narrower screens.
+/// </summary>
+public static class MemoryTrackerScene
+{
+    public const string Name = SceneNames.MemoryTracker;
+
+    public const string ConfirmTitle = "Change turn?";
+    public const string ConfirmMessage = "This play gives the turn to the other player.";
+
+    private const float BoardWidth = 1000;
+    private const float BoardHeight = 640;
+    private const float AreaHeight = 160;
+    private const float CostSize = 50;
+    private const float CostGap = 8;
+    private const float RowWidth = MemoryTracker.CostButtonCount * CostSize + (MemoryTracker.CostButtonCount - 1) * CostGap;
+    private const float GaugeWidth = 700;
+    private const float GaugeHeight = 150;
+    private const float HandleSize = 60;
+    private const float SideButtonWidth = 110;
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
+
+    /// <summary>Builds the scene; the tracker is returned with every scene field set and starts on its first frame.</summary>
+    public static MemoryTracker Build()
+    {
+        StartupScene.CreateCamera();
+        var tracker = new GameObject("MemoryTracker").AddComponent<MemoryTracker>();
+
+        var canvas = Ui.Canvas("Canvas", SortingLayer.Default);
+        var board = Ui.Rect(canvas.Transform, "Board");
+        board.Place(new Vector2(0.5f, 0.5f), new Vector2(BoardWidth, BoardHeight));
+        board.GameObject.AddComponent<ShrinkToFit>();
+
+        BuildPlayer(board, tracker, PlayerTurn.PlayerB);
+        BuildPlayer(board, tracker, PlayerTurn.PlayerA);
+        BuildGauge(board, tracker);
+        BuildSideButtons(board, tracker);
+
+        var overlay = Ui.Rect(canvas.Transform, "Overlay");
+        overlay.Stretch();
+        tracker.blocker = Ui.Blocker(overlay, "Blocker", Theme.Scrim).GameObject;
+        tracker.blocker.SetActive(false);
+        BuildPreGame(overlay, tracker);
+        BuildConfirmBox(overlay, tracker);
+        BuildLog(overlay, tracker);
+        BuildSettings(overlay, tracker);
+        return tracker;
+    }
+
+    // One player's side: the cost buttons nearest the gauge, then the name plate and the one-step and
+    // pass controls at the screen's edge. B's side is the same turned half a turn.
+    private static void BuildPlayer(RectTransform board, MemoryTracker tracker, PlayerTurn player)
+    {
+        var isA = player == PlayerTurn.PlayerA;
+        var letter = isA ? "A" : "B";
+        var area = Ui.Rect(board, "Player " + letter);
+        area.Place(new Vector2(0.5f, isA ? 1 : 0), new Vector2(BoardWidth, AreaHeight));
+        if (!isA)
+        {
+            area.Pivot = new Vector2(0.5f, 0.5f);
+            area.AnchoredPosition = new Vector2(0, AreaHeight / 2);
+            area.LocalRotation = 180;
+        }
+        var left = (BoardWidth - RowWidth) / 2;
+
+        var plate = Ui.Place(Ui.Panel(area, "Name Plate " + letter), left, 92, 300, 52);
+        var name = Ui.Stretch(Ui.Label(plate.Transform, "", Theme.FontLarge, Theme.TextOnAccent, TextAlignment.MiddleCenter, "Name"), Theme.SpaceM, 0, Theme.SpaceM);
+        name.Wrap = false;
+        name.Overflow = TextOverflow.Ellipsis;
+
+        var controls = Ui.Rect(area, "Controls " + letter);
+        controls.Stretch();
+        var content = Ui.Place(Ui.Image(controls, "Cost Buttons " + letter), left, 20, RowWidth, CostSize);
+        content.Color = Color.Clear;
+        content.RaycastTarget = false;
+        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = CostGap;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+
+        var template = Ui.Button(content.Transform, "0", name: "Cost Button " + letter);
+        template.RectTransform!.SetSize(new Vector2(CostSize, CostSize));
+        template.GetComponentInChildren<Text>()!.FontSize = Theme.FontLarge;
+        var memoryButton = template.GameObject.AddComponent<MemoryButton>();
+        memoryButton.button = template;
+        memoryButton.buttonText = template.GetComponentInChildren<Text>()!;
+        template.OnClick.AddPersistentListener(memoryButton.ButtonPush);
+        template.GameObject.SetActive(false);
+
+        // A's plus gives A memory (+1), B's plus gives B memory (-1); each minus does the reverse.
+        var right = left + RowWidth;
+        var pass = Ui.Place(Ui.Button(controls, "Pass turn", () => tracker.PassTurn(isA ? "a" : "b"), ButtonStyle.Primary, "Pass " + letter), right - 170, 92, 170, 52);
+        var plus = Ui.Place(Ui.Button(controls, "+", () => tracker.MemoryChange(isA ? 1 : -1), name: "Plus " + letter), right - 170 - 68, 92, 56, 52);
+        var minus = Ui.Place(Ui.Button(controls, "−", () => tracker.MemoryChange(isA ? -1 : 1), name: "Minus " + letter), right - 170 - 136, 92, 56, 52);
+        pass.GetComponentInChildren<Text>()!.FontSize = Theme.FontLarge;
+        plus.GetComponentInChildren<Text>()!.FontSize = Theme.FontTitle;
+        minus.GetComponentInChildren<Text>()!.FontSize = Theme.FontTitle;
+
+        if (isA)
+        {
+            (tracker.playerANamePlate, tracker.playerANameText, tracker.playerAObject) = (plate, name, controls.GameObject);
+            (tracker.buttonContentA, tracker.buttonA) = (content.GameObject, template.GameObject);
+            (tracker.plusA, tracker.minusA) = ((Image)plus.TargetGraphic!, (Image)minus.TargetGraphic!);
+        }
+        else
+        {
+            (tracker.playerBNamePlate, tracker.playerBNameText, tracker.playerBObject) = (plate, name, controls.GameObject);
+            (tracker.buttonContentB, tracker.buttonB) = (content.GameObject, template.GameObject);
+            (tracker.plusB, tracker.minusB) = ((Image)plus.TargetGraphic!, (Image)minus.TargetGraphic!);
+        }
+    }
+
+    // The gauge: a background with the step numbers (turned to face the turn player), B's half of the
+    // track on the left and A's on the right, and the handle that shows the turn player's memory.
+    private static void BuildGauge(RectTransform board, MemoryTracker tracker)
+    {
+        var bg = Ui.Panel(board, "Gauge Background");
+        bg.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(GaugeWidth + 40, GaugeHeight));
+        tracker.bgSprite = bg.GameObject;
+
+        var slider = Ui.Slider(board, MemoryTracker.MinMemory, MemoryTracker.MaxMemory, 0, wholeNumbers: true, tracker.SetNewMemory, "Memory Gauge");
+        slider.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(GaugeWidth, HandleSize), new Vector2(0, 14));
+        // Only plays move the gauge, so its history stays whole.
+        slider.GetComponent<Image>()!.RaycastTarget = false;
+        slider.FillRect!.GetComponent<Image>()!.Color = Color.Clear;
+        tracker.memorySlider = slider;
+
+        // The step numbers line up with the handle's stops; each number reads the same from both sides.
+        var inset = Theme.SliderHandle / 2;
+        for (var i = MemoryTracker.MinMemory; i <= MemoryTracker.MaxMemory; i++)
+        {
+            var x = 20 + inset + (i - MemoryTracker.MinMemory) / 20f * (GaugeWidth - 2 * inset);
+            var tick = Ui.Label(bg.Transform, Math.Abs(i).ToString(CultureInfo.InvariantCulture), Theme.FontSmall,
+                i == 0 ? Theme.Text : Theme.TextMuted, TextAlignment.MiddleCenter, "Step " + i);
+            tick.RectTransform!.Place(new Vector2(0, 0), new Vector2(30, 22), new Vector2(x - 15, 14));
+        }
+
+        tracker.playerBFill = Half(slider, "Fill B", 0, 0.5f);
+        tracker.playerAFill = Half(slider, "Fill A", 0.5f, 1);
+        tracker.playerBSliderHandle = EndCap(slider, "End B", 0).GameObject;
+        tracker.playerASliderHandle = EndCap(slider, "End A", 1).GameObject;
+
+        var handle = slider.HandleRect!;
+        handle.SizeDelta = new Vector2(HandleSize, HandleSize);
+        tracker.sliderHandle = handle.GameObject;
+        tracker.memoryText = Ui.Stretch(Ui.Label(handle, "0", Theme.FontTitle, Theme.Background, TextAlignment.MiddleCenter, "Memory"));
+        tracker.memoryText.Wrap = false;
+    }
+
+    // A coloured half of the track, drawn under the handle.
+    private static Image Half(Slider slider, string name, float from, float to)
+    {
+        var inset = Theme.SliderHandle / 2;
+        var image = Ui.Panel(slider.Transform, name);
+        image.PixelsPerUnitMultiplier = 4;
+        image.RaycastTarget = false;
+        var rt = image.RectTransform!;
+        rt.AnchorMin = new Vector2(from, 0.5f);
+        rt.AnchorMax = new Vector2(to, 0.5f);
+        rt.SizeDelta = new Vector2(-inset, 10);
+        rt.AnchoredPosition = new Vector2(from == 0 ? inset / 2 : -inset / 2, 0);
+        rt.SetSiblingIndex(1);
+        return image;
+    }
+
+    private static Image EndCap(Slider slider, string name, float at)
+    {
+        var image = Ui.Image(slider.Transform, name, Theme.CircleSprite);
+        image.RaycastTarget = false;
+        image.RectTransform!.Place(new Vector2(at, 0.5f), new Vector2(24, 24), new Vector2(at == 0 ? -6 : 6, 0));
+        image.RectTransform.SetSiblingIndex(1);
+        return image;
+    }
+
+    private static void BuildSideButtons(RectTransform board, MemoryTracker tracker)
+    {
+        var y = BoardHeight / 2;
+        Ui.Place(Ui.Button(board, "Undo", tracker.UndoMemory, name: "Undo Button"), 10, y - 52, SideButtonWidth, Theme.ControlHeight);
+        Ui.Place(Ui.Button(board, "Log", tracker.OpenLog, name: "Log Button"), 10, y + 8, SideButtonWidth, Theme.ControlHeight);
+        Ui.Place(Ui.Button(board, "Menu", () => tracker.ToggleSettings(true), name: "Settings Button"), BoardWidth - 10 - SideButtonWidth, y - 22, SideButtonWidth, Theme.ControlHeight);
+    }
+
+    private static RectTransform Panel(RectTransform parent, string name, Vector2 size, string title)
+    {
+        var panel = Ui.Panel(parent, name);
+        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
+        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
+        border.Type = ImageType.Sliced;
+        border.RaycastTarget = false;
+        border.RectTransform!.Stretch();
+        var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Heading"), 24, 18, size.X - 48, 40);
+        heading.Wrap = false;
+        panel.GameObject.SetActive(false);
+        return panel.RectTransform;
+    }
+
+    private static void BuildPreGame(RectTransform overlay, MemoryTracker tracker)
+    {
+        const float w = 560, h = 400;
+        var panel = Panel(overlay, "Pre Game", new Vector2(w, h), "New game");
+        tracker.preGamePanel = panel.GameObject;
+
+        Ui.Place(Ui.Button(panel, "Back", tracker.MainMenuButton, ButtonStyle.Ghost, "Pre Game Back"), 16, 16, 90, 40);
+
+        tracker.goesFirstText = Ui.Place(Ui.Label(panel, "", Theme.FontLarge, Theme.Text, TextAlignment.MiddleCenter, "Goes First"), 24, 70, w - 48, 36);
+
+        var coin = Ui.Image(panel, "Coin", Theme.CircleSprite, Color.White);
+        coin.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(110, 110), new Vector2(0, 118));
+        var face = Ui.Image(coin.Transform, "Face", Theme.CircleSprite, Theme.Background.WithAlpha(0.12f));
+        face.RaycastTarget = false;
+        face.RectTransform!.Stretch(12, 12, 12, 12);
+        var effect = coin.GameObject.AddComponent<PixelDissolveEffect>();
+        var pixel = coin.GameObject.AddComponent<PixelObject>();
+        pixel.pixelDie = effect;
+        // A short shimmer: the coin breaks into cells part of the way, then shows whole.
+        pixel.startVal = 1;
+        pixel.endVal = 0.55f;
+        pixel.time = 1;
+        coin.GameObject.AddComponent<MemoryCallback>().triggerName = MemoryTracker.FlipButtonTrigger;
+        coin.GameObject.SetActive(false);
+        tracker.coin = coin.GameObject;
+
+        var flip = Ui.Button(panel, "Flip coin", tracker.CoinFlipButton, name: "Flip Button");
+        flip.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(200, Theme.ControlHeight), new Vector2(0, 246));
+        flip.Interactable = false;
+        tracker.flipButton = flip;
+
+        var buttonWidth = (w - 48 - Theme.SpaceL) / 2;
+        tracker.playerAStartButton = Ui.Place(Ui.Button(panel, "", () => tracker.PlayerStartButton("a"), name: "Start A"), 24, h - 24 - 52, buttonWidth, 52).GameObject;
+        tracker.playerBStartButton = Ui.Place(Ui.Button(panel, "", () => tracker.PlayerStartButton("b"), name: "Start B"), 24 + buttonWidth + Theme.SpaceL, h - 24 - 52, buttonWidth, 52).GameObject;
+    }
+
+    private static void BuildConfirmBox(RectTransform overlay, MemoryTracker tracker)
+    {
+        const float w = 480, h = 220;
+        var box = Panel(overlay, "Confirm Box", new Vector2(w, h), ConfirmTitle);
+        Ui.Place(Ui.Label(box, ConfirmMessage, Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Message"), 24, 70, w - 48, 56);
+        var bw = (w - 48 - Theme.SpaceL) / 2;
+        Ui.Place(Ui.Button(box, "No", () => tracker.ConfirmBoxButton(false), name: "No Button"), 24, h - 24 - Theme.ControlHeight, bw, Theme.ControlHeight);
+        Ui.Place(Ui.Button(box, "Yes", () => tracker.ConfirmBoxButton(true), ButtonStyle.Primary, "Yes Button"), 24 + bw + Theme.SpaceL, h - 24 - Theme.ControlHeight, bw, Theme.ControlHeight);
+        tracker.confirmBox = box.GameObject;
+    }
+
+    private static void BuildLog(RectTransform overlay, MemoryTracker tracker)
+    {
+        const float w = 560, h = 480;
+        var panel = Panel(overlay, "Action Log", new Vector2(w, h), "Game log");
+        tracker.actionLog = panel.GameObject;
+
+        var scroll = Ui.Place(Ui.ScrollView(panel, "Log Scroll"), 24, 70, w - 48, h - 70 - 24 - Theme.ControlHeight - Theme.SpaceL);
+        Ui.VerticalList(scroll.Content!, Theme.SpaceS, Theme.SpaceS);
+        tracker.actionContent = scroll.Content!.GameObject;
+
+        var row = Ui.Panel(scroll.Content!, "Action");
+        row.RectTransform!.SetSize(new Vector2(w - 64, 40));
+        row.RaycastTarget = false;
+        var text = Ui.Stretch(Ui.Label(row.Transform, "", Theme.FontBody, Theme.TextOnAccent, TextAlignment.MiddleRight, "Text"), Theme.SpaceM, 0, Theme.SpaceM);
+        text.Wrap = false;
+        text.Overflow = TextOverflow.Ellipsis;
+        row.GameObject.SetActive(false);
+        tracker.actionObject = row.GameObject;
+
+        Ui.Place(Ui.Button(panel, "Close", tracker.CloseLog, ButtonStyle.Primary, "Close Log"), new Vector2(0.5f, 1), new Vector2(180, Theme.ControlHeight), new Vector2(0, -24));
+    }
+
+    private static void BuildSettings(RectTransform overlay, MemoryTracker tracker)
+    {
+        const float w = 360, h = 300;
+        var panel = Panel(overlay, "Settings Panel", new Vector2(w, h), "Game");
+        tracker.settingsPanel = panel.GameObject;
+        var x = 48;
+        var bw = w - 2 * x;
+        Ui.Place(Ui.Button(panel, "Restart", tracker.RestartButton, name: "Restart Button"), x, 76, bw, Theme.ControlHeight);
+        Ui.Place(Ui.Button(panel, "End game", tracker.EndGameButton, ButtonStyle.Danger, "End Game Button"), x, 76 + 56, bw, Theme.ControlHeight);
+        Ui.Place(Ui.Button(panel, "Close", () => tracker.ToggleSettings(false), ButtonStyle.Primary, "Close Settings"), x, 76 + 2 * 56 + 16, bw, Theme.ControlHeight);
+    }
+}

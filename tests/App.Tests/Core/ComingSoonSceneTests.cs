@@ -10,7 +10,7 @@ public sealed class ComingSoonSceneTests(SharedInterfaceContent fixture) : IClas
 {
     [Theory]
     [InlineData("Portal Button", SceneNames.Portal, "Deck Portal", false)]
-    [InlineData("Memory Button", SceneNames.MemoryTracker, "Memory Tracker", true)]
+    [InlineData("Portal Button", SceneNames.Portal, "Deck Portal", true)]
     public void A_screen_not_in_the_app_yet_says_so_and_goes_back_to_the_menu(string tile, string scene, string title, bool byBackKey)
     {
         using var data = new TempFolder("coming-soon");

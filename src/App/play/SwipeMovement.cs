@@ -12,9 +12,6 @@ public class SwipeMovement : SwipeDetector
     public bool isDetecting;
     public bool awaitingStart;
 
-    /// <summary>Turns the page by a step of +1 or -1; set by the screen that shows the card page.</summary>
-    public Action<int>? pageCard;
-
     protected override bool Detecting => isDetecting;
 
     public void StartDetect() => awaitingStart = true;
@@ -38,7 +35,7 @@ public class SwipeMovement : SwipeDetector
     protected override void Swiped(SwipeDirection direction)
     {
         var step = PageStep(direction, GameManager.CurrentOrientation);
-        if (step != 0) pageCard?.Invoke(step);
+        if (step != 0) Catalog.Instance?.NextCardButtonOffline(step);
     }
 
     /// <summary>The page step of a swipe in an orientation: 0 when the swipe runs across the reading direction.</summary>

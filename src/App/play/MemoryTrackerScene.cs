@@ -24,7 +24,7 @@ public static class MemoryTrackerScene
     private const float CostGap = 8;
     private const float RowWidth = MemoryTracker.CostButtonCount * CostSize + (MemoryTracker.CostButtonCount - 1) * CostGap;
     private const float GaugeWidth = 700;
-    private const float GaugeHeight = 150;
+    private const float GaugeHeight = 124;
     private const float HandleSize = 60;
     private const float SideButtonWidth = 110;
 
@@ -100,7 +100,7 @@ public static class MemoryTrackerScene
 
         // A's plus gives A memory (+1), B's plus gives B memory (-1); each minus does the reverse.
         var right = left + RowWidth;
-        var pass = Ui.Place(Ui.Button(controls, "Pass turn", () => tracker.PassTurn(isA ? "a" : "b"), ButtonStyle.Primary, "Pass " + letter), right - 170, 92, 170, 52);
+        var pass = Ui.Place(Ui.Button(controls, "Pass turn", () => tracker.PassTurn(isA ? "a" : "b"), name: "Pass " + letter), right - 170, 92, 170, 52);
         var plus = Ui.Place(Ui.Button(controls, "+", () => tracker.MemoryChange(isA ? 1 : -1), name: "Plus " + letter), right - 170 - 68, 92, 56, 52);
         var minus = Ui.Place(Ui.Button(controls, "−", () => tracker.MemoryChange(isA ? -1 : 1), name: "Minus " + letter), right - 170 - 136, 92, 56, 52);
         pass.GetComponentInChildren<Text>()!.FontSize = Theme.FontLarge;
@@ -130,7 +130,7 @@ public static class MemoryTrackerScene
         tracker.bgSprite = bg.GameObject;
 
         var slider = Ui.Slider(board, MemoryTracker.MinMemory, MemoryTracker.MaxMemory, 0, wholeNumbers: true, tracker.SetNewMemory, "Memory Gauge");
-        slider.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(GaugeWidth, HandleSize), new Vector2(0, 14));
+        slider.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(GaugeWidth, HandleSize), new Vector2(0, 12));
         // Only plays move the gauge, so its history stays whole.
         slider.GetComponent<Image>()!.RaycastTarget = false;
         slider.FillRect!.GetComponent<Image>()!.Color = Color.Clear;
@@ -143,7 +143,7 @@ public static class MemoryTrackerScene
             var x = 20 + inset + (i - MemoryTracker.MinMemory) / 20f * (GaugeWidth - 2 * inset);
             var tick = Ui.Label(bg.Transform, Math.Abs(i).ToString(CultureInfo.InvariantCulture), Theme.FontSmall,
                 i == 0 ? Theme.Text : Theme.TextMuted, TextAlignment.MiddleCenter, "Step " + i);
-            tick.RectTransform!.Place(new Vector2(0, 0), new Vector2(30, 22), new Vector2(x - 15, 14));
+            tick.RectTransform!.Place(new Vector2(0, 0), new Vector2(30, 22), new Vector2(x - 15, 10));
         }
 
         tracker.playerBFill = Half(slider, "Fill B", 0, 0.5f);

@@ -40,7 +40,7 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         c.catalogCard = this;
         GameObject.Name = c.dName + "(" + c.cardnumber + ")";
         buttonImage.Sprite = Data?.cardBack;
-        hasCardToggle.SetIsOnWithoutNotify(c.OwnsCardArt(spriteIndex));
+        ShowTick(c.OwnsCardArt(spriteIndex));
         GameObject.SetActive(true);
         EditorFindSprite(spriteIndex).LogFailure("loading a card image");
     }
@@ -54,7 +54,14 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
     }
 
     /// <summary>The tick shows whether any art of the card is owned.</summary>
-    public void Refresh() => hasCardToggle.SetIsOnWithoutNotify(card?.OwnsCard == true);
+    public void Refresh() => ShowTick(card?.OwnsCard == true);
+
+    // The tick is a badge that is only drawn while on.
+    private void ShowTick(bool owned)
+    {
+        hasCardToggle.SetIsOnWithoutNotify(owned);
+        hasCardToggle.GameObject.SetActive(owned);
+    }
 
     public void RemoveCard()
     {

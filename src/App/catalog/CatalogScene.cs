@@ -16,7 +16,9 @@ public static partial class CatalogScene
     public static readonly Vector2 SetButtonSize = new(280, 132);
     private const float HeaderHeight = 72;
     // Room for the shared back button in the top-left corner.
-    private const float BackRoom = 96;
+    private const float BackRoom = 176;
+    private const float ToolsWidth = 620;
+    private const float StripHeight = 44;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
@@ -57,33 +59,43 @@ public static partial class CatalogScene
         bar.RectTransform.AnchoredPosition = Vector2.Zero;
         bar.RectTransform.SizeDelta = new Vector2(0, HeaderHeight);
 
-        var title = Ui.Place(Ui.Label(bar.Transform, "Card Catalog", Theme.FontTitle, Theme.Text, TextAlignment.MiddleLeft, "Title"), BackRoom, 0, 240, HeaderHeight);
+        var title = Ui.Place(Ui.Label(bar.Transform, "Card Catalog", Theme.FontTitle, Theme.Text, TextAlignment.MiddleLeft, "Title"), BackRoom, 0, 220, HeaderHeight);
         title.Wrap = false;
 
-        var search = Ui.Place(Ui.InputField(bar.Transform, "Search cards", name: "Card Search"), BackRoom + 240, 14, 280, Theme.ControlHeight);
+        var right = Ui.Rect(bar.Transform, "Tools");
+        right.Place(new Vector2(1, 0.5f), new Vector2(ToolsWidth, HeaderHeight), new Vector2(-Theme.SpaceL, 0));
+        var search = Ui.Place(Ui.InputField(right, "Search cards", name: "Card Search"), 0, 14, 300, Theme.ControlHeight);
         search.OnValueChanged.AddPersistentListener(_ => catalog.OnCardSearchTextChange());
         catalog.cardSearchInput = search;
-        Ui.Place(Ui.Button(bar.Transform, "✕", catalog.ClearFilter, ButtonStyle.Ghost, "Clear Search"), BackRoom + 524, 14, Theme.ControlHeight, Theme.ControlHeight);
-
-        var right = Ui.Rect(bar.Transform, "Tools");
-        right.Place(new Vector2(1, 0.5f), new Vector2(640, HeaderHeight), new Vector2(-Theme.SpaceL, 0));
-        catalog.sortByLabel = Ui.Place(Ui.Label(right, "Sorted By: Card Number (Asc)", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleRight, "Sort Label"), 0, 0, 250, HeaderHeight);
-        catalog.sortByLabel.Wrap = false;
-        Ui.Place(Ui.Button(right, "Filter", catalog.OpenFilterButton, name: "Filter Button"), 262, 14, 96, Theme.ControlHeight);
-        Ui.Place(Ui.Button(right, "Sort", catalog.OpenSortButton, name: "Sort Button"), 366, 14, 86, Theme.ControlHeight);
-        var owned = Ui.Place(Ui.Toggle(right, "Owned", name: "Only Owned"), 464, 4, 120, 32);
-        owned.OnValueChanged.AddPersistentListener(_ => catalog.ShowOwnedToggle(owned));
-        var missing = Ui.Place(Ui.Toggle(right, "Missing", name: "Hide Owned"), 464, 36, 120, 32);
-        missing.OnValueChanged.AddPersistentListener(_ => catalog.HideOwnedToggle(missing));
-        var help = Ui.Place(Ui.Button(right, "?", catalog.EditModeButton, ButtonStyle.Ghost, "Edit Mode Button"), 592, 14, Theme.ControlHeight, Theme.ControlHeight);
+        Ui.Place(Ui.Button(right, "✕", catalog.ClearFilter, ButtonStyle.Ghost, "Clear Search"), 304, 14, Theme.ControlHeight, Theme.ControlHeight);
+        Ui.Place(Ui.Button(right, "Filter", catalog.OpenFilterButton, name: "Filter Button"), 364, 14, 104, Theme.ControlHeight);
+        Ui.Place(Ui.Button(right, "Sort", catalog.OpenSortButton, name: "Sort Button"), 476, 14, 92, Theme.ControlHeight);
+        var help = Ui.Place(Ui.Button(right, "?", catalog.EditModeButton, ButtonStyle.Ghost, "Edit Mode Button"), 576, 14, Theme.ControlHeight, Theme.ControlHeight);
         help.GameObject.SetActive(false);
         catalog.editModeButton = help.GameObject;
+
+        // Under the header: the sort in use, and the owned switches.
+        var strip = Ui.Rect(parent, "Options Strip");
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1, 0);
+        strip.Pivot = Vector2.Zero;
+        strip.AnchoredPosition = new Vector2(0, HeaderHeight);
+        strip.SizeDelta = new Vector2(0, StripHeight);
+        catalog.sortByLabel = Ui.Place(Ui.Label(strip, "Sorted By: Card Number (Asc)", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleLeft, "Sort Label"),
+            Theme.SpaceL + Theme.SpaceS, 0, 400, StripHeight);
+        catalog.sortByLabel.Wrap = false;
+        var switches = Ui.Rect(strip, "Owned Switches");
+        switches.Place(new Vector2(1, 0.5f), new Vector2(330, StripHeight), new Vector2(-Theme.SpaceL, 0));
+        var owned = Ui.Place(Ui.Toggle(switches, "Only owned", name: "Only Owned"), 0, 4, 160, 36);
+        owned.OnValueChanged.AddPersistentListener(_ => catalog.ShowOwnedToggle(owned));
+        var missing = Ui.Place(Ui.Toggle(switches, "Hide owned", name: "Hide Owned"), 170, 4, 160, 36);
+        missing.OnValueChanged.AddPersistentListener(_ => catalog.HideOwnedToggle(missing));
     }
 
     private static ScrollRect Body(RectTransform parent, string name)
     {
         var scroll = Ui.ScrollView(parent, name, background: Theme.Background);
-        scroll.RectTransform!.Stretch(Theme.SpaceL, HeaderHeight + Theme.SpaceM, Theme.SpaceL, Theme.SpaceL);
+        scroll.RectTransform!.Stretch(Theme.SpaceL, HeaderHeight + StripHeight, Theme.SpaceL, Theme.SpaceL);
         return scroll;
     }
 
@@ -103,7 +115,7 @@ public static partial class CatalogScene
         var button = Ui.Button(parent, "Set", null, name: "Set Button");
         button.RectTransform!.SetSize(SetButtonSize);
         var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        label.FontSize = Theme.FontBody;
+        label.FontSize = Theme.FontSmall;
         label.Alignment = TextAlignment.LowerCenter;
         Ui.Stretch(label, Theme.SpaceS, 0, Theme.SpaceS, Theme.SpaceS);
         var image = Ui.Image(button.Transform, "Set Image");
@@ -138,10 +150,7 @@ public static partial class CatalogScene
         var button = art.GameObject.AddComponent<Button>();
         button.TargetGraphic = art;
 
-        var tick = Ui.Toggle(art.Transform, "", name: "Owned");
-        tick.Interactable = false;
-        Ui.Place(tick, new Vector2(1, 1), new Vector2(Theme.ToggleBox, Theme.ToggleBox), new Vector2(-Theme.SpaceXS, -Theme.SpaceXS));
-        foreach (var g in tick.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
+        var tick = OwnedBadge(art.Transform);
 
         var cell = art.GameObject.AddComponent<CatalogCard>();
         cell.button = button;
@@ -149,5 +158,22 @@ public static partial class CatalogScene
         cell.hasCardToggle = tick;
         art.GameObject.SetActive(false);
         return art.GameObject;
+    }
+
+    /// <summary>The owned tick of a cell: a green badge in its top-right corner, shown only while on.</summary>
+    private static Toggle OwnedBadge(Transform cell)
+    {
+        var root = Ui.Rect(cell, "Owned");
+        root.Place(new Vector2(1, 0), new Vector2(28, 28), new Vector2(-Theme.SpaceXS, 30));
+        var badge = Ui.Image(root, "Badge", Theme.CircleSprite, Theme.Success);
+        badge.RaycastTarget = false;
+        badge.RectTransform!.Stretch();
+        var check = Ui.Image(badge.Transform, "Checkmark", Theme.CheckSprite, Theme.TextOnAccent);
+        check.RaycastTarget = false;
+        check.RectTransform!.Stretch(5, 5, 5, 5);
+        var toggle = root.GameObject.AddComponent<Toggle>();
+        toggle.Interactable = false;
+        toggle.Graphic = badge;
+        return toggle;
     }
 }

@@ -75,12 +75,13 @@ public static partial class CatalogScene
     {
         Heading(parent, title, ref y);
         var toggles = new List<Toggle>();
-        const float width = 150;
+        const float width = 156;
         const int perRow = 6;
         foreach (var (value, label) in entries)
         {
             var at = toggles.Count;
             var toggle = Ui.Place(Ui.Toggle(parent, label, on, name: value), Theme.SpaceM + at % perRow * width, y + at / perRow * 40, width - Theme.SpaceS, 36);
+            toggle.GetComponentInChildren<Text>(includeInactive: true)!.Wrap = false;
             toggle.OnValueChanged.AddPersistentListener(_ => catalog.ToggleCheckList());
             toggles.Add(toggle);
         }

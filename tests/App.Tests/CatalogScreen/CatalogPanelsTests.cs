@@ -7,36 +7,12 @@ namespace Zorvani.Tests.CatalogScreen;
 
 /// <summary>The catalog's filter and sort panels, paging, rotation and the picker's quantity pop-up.</summary>
 [Collection(CentralManagerCollection.Name)]
-public sealed class CatalogPanelsTests : IDisposable
+public sealed class CatalogPanelsTests : CatalogSceneTest
 {
-    private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();
-    private readonly AppRun run;
-
     public CatalogPanelsTests()
     {
-        run = new AppRun(content).Start().WaitForDownloads();
-        Host.Run(() => run.Manager.SceneChange(SceneNames.Catalog));
-        run.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == run.Manager.setList.Count + 1);
         Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
     }
-
-    public void Dispose()
-    {
-        run.Dispose();
-        content.Dispose();
-    }
-
-    private HeadlessHost Host => run.Host;
-    private Catalog Catalog => Catalog.Instance ?? throw new InvalidOperationException("no catalog");
-
-    private void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
-
-    private List<string> ShownCells() => Catalog.singleCardButtons.Where(c => c.GameObject.ActiveSelf && c.card != null)
-        .Select(c => c.card!.CardImageNumber(c.spriteIndex)).ToList();
 
     private string OpenImage() => Catalog.activeCard!.card!.CardImageNumber(Catalog.activeCard.spriteIndex);
 

@@ -7,35 +7,8 @@ namespace Zorvani.Tests.CatalogScreen;
 
 /// <summary>The catalog screen over the standard fixture content, from the real start-up and main menu.</summary>
 [Collection(CentralManagerCollection.Name)]
-public sealed class CatalogScreenTests : IDisposable
+public sealed class CatalogScreenTests : CatalogSceneTest
 {
-    private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();
-    private readonly AppRun run;
-
-    public CatalogScreenTests()
-    {
-        run = new AppRun(content).Start().WaitForDownloads();
-        Host.Run(() => run.Manager.SceneChange(SceneNames.Catalog));
-        run.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == run.Manager.setList.Count + 1);
-    }
-
-    public void Dispose()
-    {
-        run.Dispose();
-        content.Dispose();
-    }
-
-    private HeadlessHost Host => run.Host;
-    private Catalog Catalog => Catalog.Instance ?? throw new InvalidOperationException("no catalog");
-
-    private void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
-
-    private List<string> ShownCells() => Catalog.singleCardButtons.Where(c => c.GameObject.ActiveSelf && c.card != null)
-        .Select(c => c.card!.CardImageNumber(c.spriteIndex)).ToList();
 
     [Fact]
     public void The_set_list_has_one_button_per_set_then_all_sets_and_opening_a_set_lists_its_cards()

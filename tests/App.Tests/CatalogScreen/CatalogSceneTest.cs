@@ -1,0 +1,38 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.Fixtures;
+using Zorvani.Tests.Startup;
+
+namespace Zorvani.Tests.CatalogScreen;
+
+/// <summary>A real start-up over the standard fixture content, with the catalog scene open and its set list loaded.</summary>
+public abstract class CatalogSceneTest : IDisposable
+{
+    protected readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();
+    private protected readonly AppRun run;
+
+    protected CatalogSceneTest()
+    {
+        run = new AppRun(content).Start().WaitForDownloads();
+        Host.Run(() => run.Manager.SceneChange(SceneNames.Catalog));
+        run.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == run.Manager.setList.Count + 1);
+    }
+
+    public void Dispose()
+    {
+        run.Dispose();
+        content.Dispose();
+    }
+
+    protected HeadlessHost Host => run.Host;
+    protected Catalog Catalog => Catalog.Instance ?? throw new InvalidOperationException("no catalog");
+
+    protected void Do(Action action)
+    {
+        Host.Run(action);
+        Host.Step();
+    }
+
+    protected List<string> ShownCells() => Catalog.singleCardButtons.Where(c => c.GameObject.ActiveSelf && c.card != null)
+        .Select(c => c.card!.CardImageNumber(c.spriteIndex)).ToList();
+}

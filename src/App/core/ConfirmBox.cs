@@ -9,6 +9,11 @@ namespace Zorvani.App;
 /// </summary>
 public class ConfirmBox : Component
 {
+    // Per runtime, the boxes now shown in the order they were loaded; the last one is on top.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<ConfirmBox>> shown = new();
+
+    private static List<ConfirmBox> OpenBoxes => shown.GetOrCreateValue(Runtime.Current);
+
     public Text titleText = null!;
     public Text messageText = null!;
     public Button confirmButton = null!;
@@ -30,6 +35,8 @@ public class ConfirmBox : Component
         if (!showCancel) confirmButton.OnClick.AddListener(CloseMessage);
 
         GameObject.SetActive(true);
+        OpenBoxes.Remove(this);
+        OpenBoxes.Add(this);
         buttonPushed = false;
         isConfirm = false;
         titleText.Value = title;
@@ -50,9 +57,34 @@ public class ConfirmBox : Component
         buttonPushed = true;
     }
 
+    /// <summary>The box shown last that is still shown; null when none is.</summary>
+    public static ConfirmBox? TopOpen
+    {
+        get
+        {
+            OpenBoxes.RemoveAll(b => !IsAlive(b) || !b.GameObject.ActiveInHierarchy);
+            return OpenBoxes.LastOrDefault();
+        }
+    }
+
+    /// <summary>The back key on an open box: Cancel for a question, OK for a message.</summary>
+    public void Dismiss()
+    {
+        // Answered already: the owner closes it in a moment.
+        if (buttonPushed) return;
+        if (IsAlive(cancelButton) && cancelButton.GameObject.ActiveSelf) cancelButton.OnClick.Invoke();
+        else confirmButton.OnClick.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Runtime.HasCurrent) OpenBoxes.Remove(this);
+    }
+
     /// <summary>Hides and empties the box, and drops the central manager's blocker with it.</summary>
     public void CloseMessage()
     {
+        OpenBoxes.Remove(this);
         GameObject.SetActive(false);
         buttonPushed = false;
         isConfirm = false;

@@ -28,10 +28,15 @@ public partial class GameManager
         scenes.LoadScene(scene);
     }
 
-    /// <summary>Appends a scene to the history when it is not there yet.</summary>
+    /// <summary>
+    /// Appends a scene to the history; a scene reached again drops the scenes after it, so back
+    /// always leads where the user came from.
+    /// </summary>
     public void AddScene(string name)
     {
-        if (!sceneOrder.Contains(name)) sceneOrder.Add(name);
+        var at = sceneOrder.IndexOf(name);
+        if (at < 0) sceneOrder.Add(name);
+        else sceneOrder.RemoveRange(at + 1, sceneOrder.Count - at - 1);
     }
 
     /// <summary>Opens the scene before the last one of the history and drops the last; with one scene or none, nothing.</summary>
@@ -55,6 +60,9 @@ public partial class GameManager
     public void PreviousWindow()
     {
         windowOrder.RemoveAll(w => !IsAlive(w) || w.IsDestroyPending);
+        // A window its own button closed no longer counts while one below it still shows.
+        while (windowOrder.Count >= 2 && !windowOrder[^1].ActiveSelf && windowOrder.Any(w => w.ActiveSelf))
+            windowOrder.RemoveAt(windowOrder.Count - 1);
         if (windowOrder.Count < 2)
         {
             PreviousScene();
@@ -67,6 +75,19 @@ public partial class GameManager
         var below = windowOrder[^1];
         if (!below.ActiveSelf) below.SetActive(true);
         else if (below.GetComponent<OpenWindow>() is { } window) ToggleBackButton(window.displayBackButton);
+    }
+
+    /// <summary>
+    /// Closes a window by its own button: hides it and takes it off the stack; when it was on top,
+    /// the window now on top sets the back button again.
+    /// </summary>
+    public void CloseWindow(GameObject window)
+    {
+        var wasTop = windowOrder.Count > 0 && windowOrder[^1] == window;
+        windowOrder.Remove(window);
+        window.SetActive(false);
+        if (wasTop && windowOrder.Count > 0 && windowOrder[^1].GetComponent<OpenWindow>() is { } below && below.GameObject.ActiveSelf)
+            ToggleBackButton(below.displayBackButton);
     }
 
     /// <summary>Shows or hides the shared back button.</summary>

@@ -256,11 +256,17 @@ public partial class GameManager : Component
 
     /// <summary>
     /// The platform back key acts as a click on the shared back button, even when it is hidden or
-    /// disabled. While a text field has the keys, Escape ends its edit and is not the back key.
+    /// disabled. While a text field has the keys, Escape ends its edit and is not the back key; while
+    /// a message or question box is open, it answers the box (Cancel, or OK) and goes nowhere.
     /// </summary>
     public void CheckForBackButton()
     {
         if (!Application.HasBackKey || !Input.GetKeyDown(KeyCode.Escape) || Runtime.Current.Input.TextInputFocused) return;
+        if (ConfirmBox.TopOpen is { } box)
+        {
+            box.Dismiss();
+            return;
+        }
         if (IsAlive(BackButton)) BackButton.OnClick.Invoke();
     }
 

@@ -45,6 +45,8 @@ public class NewsManager : Component
     {
         subscribedTo = GameManager.Instance;
         if (subscribedTo != null) subscribedTo.NewScene += NewScene;
+        // Closed by the back key, the panel gives the news button back as its own button does.
+        if (newsMainObject?.GetComponent<OpenWindow>() is { } window) window.Hidden += () => newsButton.Interactable = true;
     }
 
     // It lives as long as the central manager; this only matters when both go.
@@ -114,7 +116,9 @@ public class NewsManager : Component
     public void CloseNews()
     {
         newsButton.Interactable = true;
-        newsMainObject.SetActive(false);
+        // The panel is a window, so the back key closes it too; its own button takes it off the stack.
+        if (GameManager.Instance is { } manager) manager.CloseWindow(newsMainObject);
+        else newsMainObject.SetActive(false);
     }
 
     /// <summary>Fills the three views for <see cref="index"/>; nothing without banners.</summary>

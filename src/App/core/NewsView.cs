@@ -78,6 +78,8 @@ public static class NewsView
         icon.GameObject.SetActive(false);
         news.bannerIcon = icon.GameObject;
 
+        // A window over the screen: the back key closes it, and the shared back button hides under it.
+        root.GameObject.AddComponent<OpenWindow>().displayBackButton = false;
         root.GameObject.SetActive(false);
         return news;
     }

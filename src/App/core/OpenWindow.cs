@@ -8,10 +8,15 @@ public class OpenWindow : Component
     /// <summary>Whether the shared back button shows while this window is the one last shown.</summary>
     public bool displayBackButton;
 
+    /// <summary>Raised whenever the window is hidden, by its own button or by the back step.</summary>
+    public event Action? Hidden;
+
     protected override void OnEnable()
     {
         if (GameManager.Instance is not { } manager) return;
         manager.AddWindow(GameObject);
         manager.ToggleBackButton(displayBackButton);
     }
+
+    protected override void OnDisable() => Hidden?.Invoke();
 }

@@ -107,6 +107,43 @@ public partial class MemoryTracker
 
     public void MainMenuButton() => GameManager.Instance?.SceneChange(SceneNames.MainMenu);
 
+    public const string LeaveTitle = "Leave the game?";
+    public const string LeaveMessage = "The game in progress and its log will be lost.";
+
+    private bool askingToLeave;
+
+    /// <summary>Whether a game has begun and is on the board (not the pre-game).</summary>
+    public bool GameInProgress => IsAlive(preGamePanel) && !preGamePanel.ActiveSelf;
+
+    /// <summary>
+    /// The back key here: the top panel closes first (the turn-change box answers no); from the
+    /// pre-game it leaves, and a game in progress is left only after the user confirms.
+    /// </summary>
+    public void BackButton()
+    {
+        if (!IsAlive(this) || askingToLeave) return;
+        if (confirmBox.ActiveSelf) ConfirmBoxButton(false);
+        else if (actionLog.ActiveSelf) CloseLog();
+        else if (settingsPanel.ActiveSelf) ToggleSettings(false);
+        else if (!GameInProgress) MainMenuButton();
+        else _ = AskToLeave();
+    }
+
+    private async Task AskToLeave()
+    {
+        if (GameManager.Instance is not { } manager) return;
+        askingToLeave = true;
+        try
+        {
+            var leave = await manager.ShowConfirmDenyMessage(LeaveTitle, LeaveMessage);
+            if (leave && IsAlive(this)) MainMenuButton();
+        }
+        finally
+        {
+            askingToLeave = false;
+        }
+    }
+
     public void EndGameButton() => GameManager.Instance?.SceneChange(SceneNames.MainMenu);
 
     public void SpinObjectButton(GameObject obj) => StartCoroutine(SpinObject(obj));

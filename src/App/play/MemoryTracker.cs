@@ -104,6 +104,13 @@ public partial class MemoryTracker : Component
         maxSliderVal = MaxMemory;
 
         var manager = GameManager.Instance;
+        // The tracker has its own back step, and its own buttons where the shared one would cover B's pass.
+        if (manager != null && IsAlive(manager.BackButton))
+        {
+            manager.BackButton.OnClick.RemoveAllListeners();
+            manager.BackButton.OnClick.AddListener(BackButton);
+            manager.ToggleBackButton(false);
+        }
         playerAColor = manager?.YourColor ?? Color.White;
         playerAName = manager?.YourName ?? PlayerSettings.FirstRunYourName;
         playerBColor = manager?.OppColor ?? Color.White;

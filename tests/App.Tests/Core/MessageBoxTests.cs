@@ -38,6 +38,33 @@ public sealed class MessageBoxTests(SharedInterfaceContent fixture) : IClassFixt
     }
 
     [Fact]
+    public void The_back_key_answers_an_open_box_and_goes_nowhere_else()
+    {
+        using var world = World();
+        var host = world.Host;
+        var backs = 0;
+        world.Manager.BackButton.OnClick.AddListener(() => backs++);
+
+        host.Run(() => world.Manager.ShowMessage("Saved", "Your deck was saved."));
+        host.Step();
+        host.PressEscape();
+        Assert.False(world.Box.GameObject.ActiveSelf || world.BlockerShown);
+
+        bool? answer = null;
+        host.Run(async () => answer = await world.Manager.ShowConfirmDenyMessage("Leave?", "Really?"));
+        host.Step();
+        host.PressEscape();
+        host.StepSeconds(0.2);
+        Assert.Equal(false, answer);
+        Assert.False(world.Box.GameObject.ActiveSelf);
+        Assert.Equal(0, backs);
+
+        // With no box open the key is the back button again.
+        host.PressEscape();
+        Assert.Equal(1, backs);
+    }
+
+    [Fact]
     public void A_new_message_while_one_is_open_fills_the_same_box_and_a_question_drops_the_OK_listener()
     {
         using var world = World();

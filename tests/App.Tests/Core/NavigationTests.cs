@@ -21,17 +21,18 @@ public sealed class NavigationTests : IDisposable
     public static TheoryData<string[], string[], string> VisitsAndBack => new()
     {
         // visits after the main scene, then one step back: the history left and the scene shown
-        { [CoreRun.Memory, CoreRun.Main, CoreRun.Catalog], [CoreRun.Main, CoreRun.Memory], CoreRun.Memory },
+        { [CoreRun.Memory, CoreRun.Main, CoreRun.Catalog], [CoreRun.Main], CoreRun.Main },
         { [CoreRun.Memory], [CoreRun.Main], CoreRun.Main },
         { [CoreRun.Catalog, CoreRun.PlayTest, CoreRun.Portal], [CoreRun.Main, CoreRun.Catalog, CoreRun.PlayTest], CoreRun.PlayTest },
-        // back on a scene that is not last in the history opens the one before the last
+        { [CoreRun.Catalog, CoreRun.Memory, CoreRun.Catalog, CoreRun.Portal], [CoreRun.Main, CoreRun.Catalog], CoreRun.Catalog },
+        // back on the main scene after coming back to it: nothing before it is left
         { [CoreRun.Memory, CoreRun.Main], [CoreRun.Main], CoreRun.Main },
         { [], [CoreRun.Main], CoreRun.Main },
     };
 
     [Theory]
     [MemberData(nameof(VisitsAndBack))]
-    public void The_history_keeps_first_visits_and_back_goes_to_the_second_to_last(string[] visits, string[] historyAfter, string shown)
+    public void A_scene_reached_again_drops_the_scenes_after_it_so_back_goes_where_the_user_came_from(string[] visits, string[] historyAfter, string shown)
     {
         foreach (var scene in visits) run.Open(scene);
 

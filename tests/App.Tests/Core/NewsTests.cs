@@ -135,6 +135,33 @@ public sealed class NewsTests
     }
 
     [Fact]
+    public void The_news_panel_is_a_window_the_back_key_closes_and_its_own_close_leaves_the_stack_as_it_was()
+    {
+        using var content = ThreeBanners();
+        using var run = Started(new CoreRun(content));
+        var news = News(run);
+        var back = run.Manager.BackButton.GameObject;
+
+        Open(run);
+        Assert.False(back.ActiveSelf);
+        run.Host.PressEscape();
+        Assert.False(news.IsOpen);
+        Assert.True(news.newsButton.Interactable);
+        Assert.True(run.Host.Get("Main Buttons").ActiveSelf);
+
+        // Over the settings panel: closed by its own button, the panel below gets its back button again.
+        run.Host.Click("Settings Button");
+        Assert.True(back.ActiveSelf);
+        Open(run);
+        run.Host.Click("Close News");
+        Assert.True(back.ActiveSelf);
+        run.Host.PressEscape();
+        Assert.True(run.Host.Get("Main Buttons").ActiveSelf);
+        Assert.Null(run.Host.Find("Settings"));
+        Assert.Equal(CoreRun.Main, run.ActiveScene);
+    }
+
+    [Fact]
     public void The_arrows_wrap_round_and_the_views_change_when_the_slide_reaches_its_reload_state()
     {
         using var content = ThreeBanners();

@@ -25,11 +25,34 @@ public sealed class MemorySceneTests(SharedInterfaceContent fixture) : IClassFix
         Assert.Equal(run.Manager.OppColor, tracker.playerBColor);
         Assert.True(tracker.preGamePanel.ActiveSelf);
 
-        // The scene keeps the menu's back listener.
+        // From the pre-game, with no game to lose, the back key leaves at once.
         host.PressEscape();
         host.Step();
         Assert.Equal(MainMenuScene.Name, run.ActiveScene);
         Assert.Null(MemoryTracker.Instance);
+    }
+
+    [Fact]
+    public void After_a_visit_to_the_tracker_back_from_the_catalog_goes_to_the_main_menu()
+    {
+        using var data = new TempFolder("memory-then-catalog");
+        using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder).Start().WaitForDownloads();
+        var host = run.Host;
+
+        host.Click(host.Get("Memory Button"));
+        host.Step(2);
+        host.Click(host.Get("Pre Game Back"));
+        host.Step(2);
+        Assert.Equal(MainMenuScene.Name, run.ActiveScene);
+        host.Click(host.Get("Catalog Button"));
+        run.StepUntil(() => run.ActiveScene == SceneNames.Catalog);
+        host.Step(5);
+
+        host.PressEscape();
+        run.StepUntil(() => run.ActiveScene != SceneNames.Catalog);
+
+        Assert.Equal(MainMenuScene.Name, run.ActiveScene);
+        Assert.Equal([MainMenuScene.Name], run.Manager.sceneOrder);
     }
 
     [Theory]

@@ -45,7 +45,12 @@ public partial class Catalog : Component, iOrientationInterface
     public GameObject singleCardButton = null!;
     public RectTransform cardContent = null!;
     public DeckQuantityObj deckQtyObj = null!;
+    /// <summary>The cell pool: every cell the grid has made, bound to a listed card or free.</summary>
     public List<CatalogCard> singleCardButtons = new();
+    /// <summary>The listed cards in grid order (the filter result, narrowed by the name search).</summary>
+    public List<Card> shownCards = new();
+    /// <summary>Binds cells to <see cref="shownCards"/> for the rows in view.</summary>
+    public VirtualGrid cardGrid = null!;
     public Text sortByLabel = null!;
     public InputField cardSearchInput = null!;
     public GameObject catalogObject = null!;
@@ -138,27 +143,33 @@ public partial class Catalog : Component, iOrientationInterface
         return made;
     }
 
-    /// <summary>Makes the cell pool the first time (one cell per art of every card), then shows the grid.</summary>
+    /// <summary>Shows the card grid; its cells are made by <see cref="cardGrid"/> as rows come into view.</summary>
     public void ReloadCardsInCatalog()
     {
-        if (!cardsLoaded)
-        {
-            foreach (var card in Game.allCards)
-            {
-                AddCell().PrepareCard();
-                foreach (var _ in card.altCards) AddCell();
-            }
-            cardsLoaded = true;
-        }
+        cardsLoaded = true;
         cardsInCatalogObject.SetActive(true);
         editModeButton.SetActive(cMode == CatalogMode.Deckbuilding);
     }
 
-    private CatalogCard AddCell()
+    /// <summary>The grid made a cell: it joins the pool.</summary>
+    public void AddCell(GameObject made)
     {
-        var cell = Instantiate(singleCardButton, cardContent).GetComponent<CatalogCard>()!;
-        singleCardButtons.Add(cell);
-        return cell;
+        if (made.GetComponent<CatalogCard>() is { } cell) singleCardButtons.Add(cell);
+    }
+
+    /// <summary>Shows the listed entry <paramref name="index"/> in a cell; a cell that shows it already keeps its picture.</summary>
+    public void BindCell(int index, GameObject go)
+    {
+        if (go.GetComponent<CatalogCard>() is not { } cell || index < 0 || index >= shownCards.Count) return;
+        cell.Rebind(shownCards[index]);
+    }
+
+    /// <summary>A cell left the view; the quantity pop-up under it closes with it.</summary>
+    public void UnbindCell(GameObject go)
+    {
+        if (go.GetComponent<CatalogCard>() is not { } cell) return;
+        if (deckQtyObj.Transform.Parent == cell.Transform) deckQtyObj.RemoveCard();
+        cell.RemoveCard();
     }
 
     public void LoadCardsBySetButton(string set)
@@ -177,7 +188,7 @@ public partial class Catalog : Component, iOrientationInterface
         if (cMode != CatalogMode.Deckbuilding) LoadCardsBySetButton(AllSetsCode);
     }
 
-    /// <summary>Unloads every cell and loads the first ones with the listed cards, each with its shown art.</summary>
+    /// <summary>Lists the filter result in the grid, each card with its shown art, then applies the name search.</summary>
     private void LoadList()
     {
         var blocker = Game.blocker;
@@ -186,40 +197,43 @@ public partial class Catalog : Component, iOrientationInterface
         catalogObject.SetActive(true);
         filterObject.SetActive(false);
         Game.ToggleBackButton(true);
-        UnloadCells();
-        cardNumbers.Clear();
-        for (var i = 0; i < currentCards.Count && i < singleCardButtons.Count; i++)
-        {
-            cardNumbers.Add(ShownImage(currentCards[i]));
-            singleCardButtons[i].LoadCard(currentCards[i]);
-        }
-        if (!string.IsNullOrEmpty(cardSearchInput.Text)) FilterCardsByName(cardSearchInput.Text);
-        SetSortByText();
         cardResultsRect.ScrollToTop();
+        if (!string.IsNullOrEmpty(cardSearchInput.Text)) FilterCardsByName(cardSearchInput.Text);
+        else ShowInGrid(currentCards);
+        SetSortByText();
         blocker?.GameObject.SetActive(false);
     }
 
     public void OnCardSearchTextChange() => FilterCardsByName(cardSearchInput.Text);
 
-    /// <summary>Shows only the listed cards whose text matches; matches keep their grid positions.</summary>
+    /// <summary>Shows only the listed cards whose text matches, in list order.</summary>
     public void FilterCardsByName(string search)
     {
-        cardNumbers.Clear();
-        UnloadCells();
         var lowered = search.ToLowerInvariant();
-        for (var i = 0; i < currentCards.Count && i < singleCardButtons.Count; i++)
+        if (string.IsNullOrWhiteSpace(lowered))
         {
-            if (!CheckCard(currentCards[i], lowered)) continue;
-            cardNumbers.Add(ShownImage(currentCards[i]));
-            singleCardButtons[i].LoadCard(currentCards[i]);
+            ShowInGrid(currentCards);
+            return;
         }
+        var matches = new List<Card>();
+        foreach (var card in currentCards)
+            if (CheckCard(card, lowered)) matches.Add(card);
+        ShowInGrid(matches);
     }
 
     public void ClearFilter() => cardSearchInput.Text = "";
 
-    private void UnloadCells()
+    // The grid binds only the cells in view; the paging order follows the same list.
+    private void ShowInGrid(List<Card> cards)
     {
-        foreach (var cell in singleCardButtons) cell.RemoveCard();
+        if (!ReferenceEquals(cards, shownCards))
+        {
+            shownCards.Clear();
+            shownCards.AddRange(cards);
+        }
+        cardNumbers.Clear();
+        foreach (var card in shownCards) cardNumbers.Add(ShownImage(card));
+        cardGrid.SetCount(shownCards.Count);
     }
 
     private static string ShownImage(Card card) => card.images.Count > card.imageIndex ? card.images[card.imageIndex] : card.cardnumber ?? "";

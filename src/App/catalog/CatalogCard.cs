@@ -45,6 +45,18 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         EditorFindSprite(spriteIndex).LogFailure("loading a card image");
     }
 
+    /// <summary>Loads the cell unless it shows this card already; then only its tick is read again.</summary>
+    public void Rebind(Card c)
+    {
+        if (card != c || !GameObject.ActiveSelf)
+        {
+            LoadCard(c);
+            return;
+        }
+        c.catalogCard = this;
+        ShowTick(c.OwnsCardArt(spriteIndex));
+    }
+
     /// <summary>Shows the art once it is found; a cell loaded with another card meanwhile keeps that one.</summary>
     public async Task EditorFindSprite(int index)
     {

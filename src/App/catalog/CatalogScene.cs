@@ -19,6 +19,8 @@ public static partial class CatalogScene
     private const float BackRoom = 176;
     private const float ToolsWidth = 620;
     private const float StripHeight = 44;
+    // Rows bound (and their pictures loaded) beyond each edge of the view.
+    private const int GridMarginRows = 1;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
@@ -133,12 +135,16 @@ public static partial class CatalogScene
     private static void BuildGrid(RectTransform parent, Catalog catalog)
     {
         var scroll = Body(parent, "Card Grid");
-        var grid = Ui.Grid(scroll.Content!, CellSize, new Vector2(Theme.SpaceM, Theme.SpaceM), Theme.SpaceM);
-        grid.ChildAlignment = TextAlignment.UpperCenter;
         catalog.cardResultsRect = scroll;
         catalog.cardContent = scroll.Content!;
         catalog.cardsInCatalogObject = scroll.GameObject;
         catalog.singleCardButton = CellTemplate(parent);
+        var grid = Ui.VirtualGrid(scroll, catalog.singleCardButton, CellSize, new Vector2(Theme.SpaceM, Theme.SpaceM), Theme.SpaceM);
+        grid.MarginRows = GridMarginRows;
+        grid.CellCreated += catalog.AddCell;
+        grid.Bind = catalog.BindCell;
+        grid.Unbind = catalog.UnbindCell;
+        catalog.cardGrid = grid;
         scroll.GameObject.SetActive(false);
     }
 

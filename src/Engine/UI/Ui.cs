@@ -266,6 +266,31 @@ public static class Ui
         return grid;
     }
 
+    /// <summary>
+    /// Gives a scroll view's content a virtual grid of fixed cells, copies of <paramref name="template"/>
+    /// made only for the rows in view; set its <see cref="VirtualGrid.Bind"/> and then its count.
+    /// </summary>
+    public static VirtualGrid VirtualGrid(ScrollRect scroll, GameObject template, Vector2 cellSize, Vector2 spacing, float padding = Theme.SpaceS)
+    {
+        var content = scroll.Content ?? throw new ArgumentException("the scroll view has no content", nameof(scroll));
+        var grid = content.GameObject.AddComponent<VirtualGrid>();
+        grid.Scroll = scroll;
+        grid.Template = template;
+        grid.CellSize = cellSize;
+        grid.Spacing = spacing;
+        grid.Padding = new RectOffset(padding);
+        return grid;
+    }
+
+    /// <summary>A virtual one-column list: rows of <paramref name="rowHeight"/> as wide as the view.</summary>
+    public static VirtualGrid VirtualList(ScrollRect scroll, GameObject template, float rowHeight, float spacing = Theme.SpaceS, float padding = Theme.SpaceS)
+    {
+        var list = VirtualGrid(scroll, template, new Vector2(1, rowHeight), new Vector2(0, spacing), padding);
+        list.Columns = 1;
+        list.StretchWidth = true;
+        return list;
+    }
+
     /// <summary>Places a rectangle by its top-left corner at (x, y) from its parent's top-left corner.</summary>
     public static T Place<T>(T component, float x, float y, float width, float height) where T : Component
     {

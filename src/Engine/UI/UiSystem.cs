@@ -13,6 +13,7 @@ public sealed class UiSystem : IRuntimeSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<ILayoutController> layoutControllers = new();
     private readonly List<ScrollRect> scrollRects = new();
+    private readonly List<VirtualGrid> virtualGrids = new();
     private readonly List<Renderer2D> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<object> drawOrder = new();
@@ -55,6 +56,8 @@ public sealed class UiSystem : IRuntimeSystem
     internal void Unregister(ILayoutController c) => layoutControllers.Remove(c);
     internal void Register(ScrollRect s) { if (!scrollRects.Contains(s)) scrollRects.Add(s); }
     internal void Unregister(ScrollRect s) => scrollRects.Remove(s);
+    internal void Register(VirtualGrid g) { if (!virtualGrids.Contains(g)) virtualGrids.Add(g); }
+    internal void Unregister(VirtualGrid g) => virtualGrids.Remove(g);
     internal void Register(Renderer2D r) { if (!renderers.Contains(r)) renderers.Add(r); }
     internal void Unregister(Renderer2D r) => renderers.Remove(r);
     internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
@@ -139,6 +142,18 @@ public sealed class UiSystem : IRuntimeSystem
             }
         }
         foreach (var s in scrollRects.ToArray()) s.ClampToBounds();
+        // After the scroll views settled, so the cells match where the content now is.
+        for (var i = 0; i < virtualGrids.Count; i++)
+        {
+            try
+            {
+                virtualGrids[i].Realize();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"cells of {virtualGrids[i].GameObject.Name}");
+            }
+        }
     }
 
     private static int Depth(Transform t)

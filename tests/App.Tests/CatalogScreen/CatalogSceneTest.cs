@@ -8,11 +8,14 @@ namespace Zorvani.Tests.CatalogScreen;
 /// <summary>A real start-up over the standard fixture content, with the catalog scene open and its set list loaded.</summary>
 public abstract class CatalogSceneTest : IDisposable
 {
-    protected readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();
+    protected readonly ContentFixture content;
     private protected readonly AppRun run;
 
-    protected CatalogSceneTest()
+    protected CatalogSceneTest() : this(ContentFixtureBuilder.Standard()) { }
+
+    protected CatalogSceneTest(ContentFixtureBuilder builder)
     {
+        content = builder.Build();
         run = new AppRun(content).Start().WaitForDownloads();
         Host.Run(() => run.Manager.SceneChange(SceneNames.Catalog));
         run.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == run.Manager.setList.Count + 1);

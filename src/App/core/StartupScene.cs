@@ -22,6 +22,7 @@ public static class StartupScene
         CreateManager(options, catalog);
         var loader = new GameObject("LoadGame").AddComponent<LoadGame>();
         loader.catalog = catalog;
+        loader.alert = StartupAlert.Create();
     }
 
     /// <summary>Every scene has a "Main Camera".</summary>
@@ -42,6 +43,7 @@ public static class StartupScene
         db.masterDB = Database(root, options, AppOptions.MasterFile);
         db.masterDB.AllowReinitialize = true;
         db.masterDB.RequiredTables = DBManager.MasterTables;
+        db.masterDB.FileCheck = MasterDatabaseCheck.Problem;
         db.playerDB = Database(root, options, AppOptions.PlayerFile);
         manager.dbManager = db;
         manager.deckManager = root.AddComponent<DeckManager>();

@@ -41,10 +41,13 @@ public partial class DBManager : Component
     public static string? Version => Current?.versionInfo?.vName;
 
     /// <summary>
-    /// Installs a delivered master database in place of the working copy. A file that fails the check
-    /// is not installed and the working copy stays open; gives whether it was installed.
+    /// Installs a delivered master database in place of the working copy. A file that fails the checks
+    /// (its tables, <see cref="MasterDatabaseCheck"/>) is not installed and the working copy stays open; gives whether it was installed.
     /// </summary>
     public bool InstallMasterDatabase(byte[] databaseFile) => masterDB.Reinitialize(databaseFile);
+
+    /// <summary>Why the master database in use cannot serve the app (see <see cref="MasterDatabaseCheck"/>), or null.</summary>
+    public string? MasterProblem() => masterDB.Problem();
 
     /// <summary>Reads the version row and the image base locations; without a row the links keep their values.</summary>
     public void LoadVersion()

@@ -14,6 +14,7 @@ public sealed class EmbeddedDatabase : Component
     private string? dataFolder;
     private string? shippedDatabasePath;
     private Runtime? runtime;
+    private Func<SqliteDatabase, string?>? fileCheck;
 
     /// <summary>Name of the working file in the data folder, e.g. "master.db".</summary>
     public string FileName
@@ -42,13 +43,24 @@ public sealed class EmbeddedDatabase : Component
     /// <summary>Tables a new database file must hold to be installed by <see cref="Reinitialize"/>.</summary>
     public IReadOnlyList<string> RequiredTables { get; set; } = [];
 
+    /// <summary>What a file must hold beyond its tables (see <see cref="SqliteDatabase.FileCheck"/>).</summary>
+    public Func<SqliteDatabase, string?>? FileCheck
+    {
+        get => fileCheck;
+        set
+        {
+            fileCheck = value;
+            if (database != null) database.FileCheck = value;
+        }
+    }
+
     public string WorkingPath => Database.WorkingPath;
 
     public bool IsOpen => database?.IsOpen == true;
 
     /// <summary>The plain database this component wraps.</summary>
     public SqliteDatabase Database
-        => database ??= new SqliteDatabase(Path.Combine(dataFolder ?? Application.PersistentDataPath, fileName), shippedDatabasePath);
+        => database ??= new SqliteDatabase(Path.Combine(dataFolder ?? Application.PersistentDataPath, fileName), shippedDatabasePath) { FileCheck = fileCheck };
 
     protected internal override void Awake()
     {
@@ -56,7 +68,18 @@ public sealed class EmbeddedDatabase : Component
         runtime.Quitting += Close;
     }
 
-    protected internal override void Start() => Open();
+    // A file that cannot be opened now (locked by another program, say) is tried again by the next operation.
+    protected internal override void Start()
+    {
+        try
+        {
+            Open();
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{fileName} could not be opened yet: {e.Message}");
+        }
+    }
 
     protected internal override void OnDestroy()
     {
@@ -80,6 +103,33 @@ public sealed class EmbeddedDatabase : Component
             return false;
         }
         return Database.Reinitialize(databaseFile, RequiredTables);
+    }
+
+    /// <summary>Whether the working copy can be read and written now (see <see cref="SqliteDatabase.AccessProblem"/>).</summary>
+    public string? AccessProblem(out bool inUse) => Database.AccessProblem(out inUse);
+
+    /// <summary>Why the working copy fails the checks a new file must pass, or null when it is usable.</summary>
+    public string? Problem() => Database.Problem(RequiredTables);
+
+    /// <summary>Installs the shipped file again in place of the working copy, after the same checks; false when it fails them.</summary>
+    public bool ReinitializeFromShipped()
+    {
+        if (shippedDatabasePath == null || !File.Exists(shippedDatabasePath))
+        {
+            Log.Warning($"{fileName} has no shipped database to fall back on");
+            return false;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(shippedDatabasePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the shipped database of {fileName} cannot be read: {e.Message}");
+            return false;
+        }
+        return Reinitialize(bytes);
     }
 
     public List<T> Query<T>(string sql, params object?[] args) where T : class, new() => Database.Query<T>(sql, args);

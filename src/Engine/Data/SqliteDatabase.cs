@@ -24,6 +24,15 @@ public sealed class SqliteDatabase : IDisposable
         ShippedPath = shippedPath;
     }
 
+    // Over a connection someone else opened and closes (the check of a file before it is installed).
+    private SqliteDatabase(SqliteConnection open)
+    {
+        WorkingPath = Path.GetFullPath(open.DataSource);
+        connection = open;
+    }
+
+    internal static SqliteDatabase Over(SqliteConnection open) => new(open);
+
     /// <summary>The working file in the data folder.</summary>
     public string WorkingPath { get; }
 
@@ -31,6 +40,13 @@ public sealed class SqliteDatabase : IDisposable
     public string? ShippedPath { get; }
 
     public bool IsOpen => connection != null;
+
+    /// <summary>
+    /// What a file must hold beyond passing the integrity check, or null for nothing more: every file
+    /// given to <see cref="Reinitialize"/> is checked before it is installed, and <see cref="Problem"/>
+    /// checks the working copy the same way. Gives why a file fails, or null when it passes.
+    /// </summary>
+    public Func<SqliteDatabase, string?>? FileCheck { get; set; }
 
     /// <summary>Goes up each time <see cref="Reinitialize"/> installs a new file, so readers can tell their cached rows are stale.</summary>
     public int FileVersion { get; private set; }
@@ -96,7 +112,7 @@ public sealed class SqliteDatabase : IDisposable
                 stream.Flush(flushToDisk: true);
             }
 
-            var problem = DatabaseFiles.Check(incoming, requiredTables ?? []);
+            var problem = DatabaseFiles.Check(incoming, requiredTables ?? [], FileCheck);
             if (problem != null) return Refuse(problem);
 
             Close();
@@ -124,6 +140,72 @@ public sealed class SqliteDatabase : IDisposable
             Log.Warning($"kept the working database {Path.GetFileName(WorkingPath)}: {reason}");
             return false;
         }
+    }
+
+    /// <summary>Why the open working copy fails the checks a new file must pass, or null when it passes.</summary>
+    public string? Problem(IEnumerable<string>? requiredTables = null)
+    {
+        try
+        {
+            return DatabaseFiles.Check(Connection, requiredTables ?? [], FileCheck);
+        }
+        catch (SqliteException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Why rows of the record's table could not fill <paramref name="recordType"/>: the table, or a column
+    /// of the record (by its exact name), is missing. Null when every column is there.
+    /// </summary>
+    public string? RecordProblem(Type recordType)
+    {
+        var map = RecordMap.For(recordType);
+        using var command = Command("SELECT name FROM pragma_table_info(?)", [map.TableName]);
+        using var reader = command.ExecuteReader();
+        var columns = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read()) columns.Add(reader.GetString(0));
+        if (columns.Count == 0) return $"the table {map.TableName} is missing";
+        var missing = map.Columns.Select(c => c.Name).Where(c => !columns.Contains(c)).ToList();
+        return missing.Count == 0 ? null : $"the table {map.TableName} lacks the column(s) {string.Join(", ", missing)}";
+    }
+
+    /// <summary>
+    /// Whether the file can be read and written now: null when it can, else why. <paramref name="inUse"/>
+    /// tells a lock held by another program (which may go away) from a file that cannot be used at all.
+    /// Waits at most the busy time-out for each of its two steps.
+    /// </summary>
+    public string? AccessProblem(out bool inUse)
+    {
+        inUse = false;
+        try
+        {
+            Execute("SELECT count(*) FROM sqlite_master");
+            Execute("BEGIN IMMEDIATE");
+            Execute("ROLLBACK");
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            inUse = e.SqliteErrorCode is SQLiteBusy or SQLiteLocked;
+            return e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private const int SQLiteBusy = 5;
+    private const int SQLiteLocked = 6;
+
+    /// <summary>Whether the query gives at least one row.</summary>
+    public bool HasRow(string sql, params object?[] args)
+    {
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        return reader.Read();
     }
 
     /// <summary>Every result row as a record of <typeparamref name="T"/>, in result order.</summary>

@@ -52,15 +52,24 @@ public sealed class ContentQueryTests
     [Fact]
     public void Without_news_or_a_version_row_the_reads_give_their_defaults()
     {
+        // A master database without a version row is never installed, so the row goes after start-up.
         using var content = new ContentFixtureBuilder().AddSet("ZF1", "One").AddCard("ZF1-001", "Solo").Build();
-        MasterDelivery.Edit(content, "DELETE FROM VersionInfo");
         using var run = new AppRun(content).Start();
         var db = run.Manager.dbManager;
+        var links = (db.cardLink, db.setLink);
+        db.masterDB.Execute("DELETE FROM VersionInfo");
+
+        db.LoadVersion();
 
         Assert.Equal("", db.GetLastNewsBanner());
         Assert.Empty(db.AllAppNews());
         Assert.Null(db.versionInfo);
-        Assert.Equal((null, null, null), (DBManager.Version, DBManager.CardURL, DBManager.SetURL));
+        Assert.Null(DBManager.Version);
+        Assert.Equal(links, (db.cardLink, db.setLink));
+
+        (db.cardLink, db.setLink) = (null, null);
+        run.Manager.LoadAllCards();
+        Assert.Equal((null, null), (DBManager.CardURL, DBManager.SetURL));
         Assert.Equal(["ZF1-001.jpg"], run.Manager.allCards.Single().ImageStrings);
     }
 

@@ -68,7 +68,11 @@ public sealed class StartupTests
         Assert.True(second.Manager.allCardData["ZF2-001"].OwnsCard);
     }
 
-    public static TheoryData<string> BrokenDeliveries => new() { "no catalog", "not a database", "truncated", "tables missing" };
+    public static TheoryData<string> BrokenDeliveries => new()
+    {
+        "no catalog", "not a database", "random bytes", "truncated", "tables missing", "no cards", "only cards without numbers",
+        "a missing column", "a column in another letter case", "no sets", "no version row",
+    };
 
     [Theory]
     [MemberData(nameof(BrokenDeliveries))]
@@ -94,8 +98,31 @@ public sealed class StartupTests
                 var bytes = File.ReadAllBytes(other.MasterDatabasePath);
                 MasterDelivery.Replace(other, bytes[..(bytes.Length / 2)]);
                 break;
+            case "random bytes":
+                var noise = new byte[64 * 1024];
+                new Random(20).NextBytes(noise);
+                MasterDelivery.Replace(other, noise);
+                break;
             case "tables missing":
                 MasterDelivery.Edit(other, "DROP TABLE CardDTO");
+                break;
+            case "no cards":
+                MasterDelivery.Edit(other, "DELETE FROM CardDTO");
+                break;
+            case "only cards without numbers":
+                MasterDelivery.Edit(other, "UPDATE CardDTO SET cardnumber = NULL");
+                break;
+            case "a missing column":
+                MasterDelivery.Edit(other, "ALTER TABLE CardDTO DROP COLUMN soureeffect");
+                break;
+            case "a column in another letter case":
+                MasterDelivery.Edit(other, "ALTER TABLE CardSetDTO RENAME COLUMN setImageLink TO setimagelink");
+                break;
+            case "no sets":
+                MasterDelivery.Edit(other, "DELETE FROM CardSetDTO");
+                break;
+            case "no version row":
+                MasterDelivery.Edit(other, "DELETE FROM VersionInfo");
                 break;
         }
         Directory.Delete(Path.Combine(first.DataFolder, "content"), recursive: true);

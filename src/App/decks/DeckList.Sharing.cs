@@ -39,7 +39,7 @@ public partial class DeckList
     {
         var game = GameManager.Instance
             ?? throw new InvalidOperationException("a shared deck opens into the central manager's deck list");
-        var dto = new DeckListDTO { deckKey = newKey, deckName = deckName };
+        var dto = new DeckListDTO { deckKey = newKey, deckName = PeerText.Clean(deckName) };
         game.dbManager.CreateTemporaryDeck(dto);
         var rows = CardList()?.cardList.Select(t => new CardDeckDTO { deckKey = newKey, card = t.card, qty = t.qty }) ?? [];
         var deck = new Deck(dto, rows);

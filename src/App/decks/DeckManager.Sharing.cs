@@ -8,6 +8,8 @@ namespace Zorvani.App;
 public partial class DeckManager
 {
     public const int DeckCodeLength = 8;
+    public const string SearchNotFoundTitle = "Deck Not Found!";
+    public const string SearchNotFoundText = "No deck exists with that Code. Please search a different code.";
 
     private const string Letters = "abcdefghijklmnopqrstuvwxyz";
     private const string Digits = "0123456789";
@@ -96,9 +98,8 @@ public partial class DeckManager
 
     /// <summary>
     /// The shared deck with <paramref name="code"/>, or null (after "Deck Not Found!") when the server
-    /// has none or the request failed. When the reply holds several rows the last one wins.
+    /// has none, the request failed or the reply cannot be read. When the reply holds several rows the last one wins.
     /// </summary>
-    /// <exception cref="JsonReadException">The reply is malformed JSON.</exception>
     public async Task<DeckList?> SearchDeck(string code)
     {
         var game = Game;
@@ -116,11 +117,20 @@ public partial class DeckManager
         DeckList? found = null;
         if (!string.IsNullOrEmpty(reply) && reply != NetworkManager.ErrorReply)
         {
-            // Only arrays and objects are rows: a bare value or a list of plain values finds nothing.
-            foreach (var row in JsonData.Parse(reply).Children.Where(r => r.IsArray || r.IsObject))
-                found = RemoteDBManager.ReadDeckRow(row);
+            try
+            {
+                // Only arrays and objects are rows: a bare value or a list of plain values finds nothing.
+                foreach (var row in JsonData.Parse(reply).Children.Where(r => r.IsArray || r.IsObject))
+                    found = RemoteDBManager.ReadDeckRow(row);
+            }
+            catch (JsonReadException e)
+            {
+                // A reply that cannot be read finds nothing, as the user is told.
+                Log.Warning($"the deck search reply could not be read: {e.Message}");
+                found = null;
+            }
         }
-        if (found == null) game.ShowMessage("Deck Not Found!", "No deck exists with that Code. Please search a different code.");
+        if (found == null) game.ShowMessage(SearchNotFoundTitle, SearchNotFoundText);
         return found;
     }
 
@@ -145,6 +155,8 @@ public partial class DeckManager
             {
                 var record = JsonUtility.FromJson<DeckList>(child.ToJson())
                     ?? throw new JsonReadException("a shared-deck record is null");
+                record.deckName = PeerText.Clean(record.deckName);
+                record.owner = PeerText.Clean(record.owner);
                 if (record.owner == null || record.owner.ToLowerInvariant() != me) result.Add(record);
             }
         }

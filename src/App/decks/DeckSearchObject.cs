@@ -55,13 +55,13 @@ public class DeckSearchObject : Component
     /// Opens the shared deck with <paramref name="code"/> as a temporary deck and makes it the active
     /// deck, counting a download; the dialog closes either way.
     /// </summary>
-    /// <exception cref="JsonReadException">The server's reply is malformed.</exception>
     public async Task SearchDeckByCode(string code)
     {
         var game = GameManager.Instance
             ?? throw new InvalidOperationException("the code search needs the central manager");
         try
         {
+            // A search that finds nothing has said so already; once is enough.
             var found = await game.deckManager.SearchDeck(code);
             if (found != null)
             {
@@ -70,10 +70,6 @@ public class DeckSearchObject : Component
                 // The deck builder redraws its deck list and the active deck on this.
                 game.deckManager.ChangeActiveDeck(game.deckManager.GetDeckIndex(newKey));
                 RemoteDBManager.DownloadDeck(code);
-            }
-            else
-            {
-                game.ShowMessage(NotFoundTitle, NotFoundText);
             }
         }
         finally

@@ -44,7 +44,7 @@ public class NetworkManager : Component
             await Awaiters.Delay(PollSeconds);
         }
         if (result.IsSuccess) return result.Text;
-        var message = result.IsNetworkError ? result.Error! : result.StatusCode.ToString(CultureInfo.InvariantCulture);
+        var message = result.IsNetworkError ? result.Error! : StatusSentence(result.StatusCode);
         GameManager.Instance?.ShowMessage("Error", message);
         return ErrorReply;
     }
@@ -59,6 +59,20 @@ public class NetworkManager : Component
         while (!request.IsCompleted) await Awaiters.Delay(PollSeconds);
         var result = Outcome(request);
         return result.IsSuccess ? result.Text : result.Error ?? string.Empty;
+    }
+
+    /// <summary>What an HTTP status other than 200 tells the user, as a sentence that ends with its code.</summary>
+    public static string StatusSentence(int status)
+    {
+        var code = " (HTTP " + status.ToString(CultureInfo.InvariantCulture) + ").";
+        return status switch
+        {
+            >= 500 => "The server ran into a problem and could not answer" + code + " Please try again later.",
+            404 => "The server does not know this request" + code + " The app may need an update.",
+            >= 400 => "The server refused the request" + code,
+            >= 300 => "The server sent the request elsewhere, which the app does not follow" + code,
+            _ => "The server gave an answer the app cannot use" + code,
+        };
     }
 
     // The service turns failures into results; a faulted task is a fault of ours, reported alike.

@@ -30,8 +30,12 @@ public static class RemoteDBManager
     /// <summary>The raw reply to a search by deck code ("error" on failure).</summary>
     public static Task<string> SearchDeck(string code) => DoRemoteQuery(singleDeck, Form("search", ("code", code)));
 
+    /// <summary>
+    /// Shares the deck; true only when the server answers that it stored it. An empty, "null" or any other
+    /// reply would lock the deck as shared while no one can find it.
+    /// </summary>
     public static async Task<bool> AddDeckToRemoteDB(DeckList deck) =>
-        Succeeded(await DoRemoteQuery(singleDeck, Form("insert",
+        IsOk(await DoRemoteQuery(singleDeck, Form("insert",
             ("code", deck.key), ("cardList", deck.cardList), ("owner", deck.owner), ("created", TimeText.Of(deck.created)), ("name", deck.deckName))));
 
     public static async Task<bool> RemoveDeckFromRemoteDB(string key) => Succeeded(await DoRemoteQuery(singleDeck, Form("delete", ("code", key))));
@@ -151,8 +155,14 @@ public static class RemoteDBManager
 
     private static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The server's reply when it has done what was asked.</summary>
+    public const string OkReply = "ok";
+
     /// <summary>Only the exact reply "error" is a failure; an empty or any other reply is success.</summary>
     private static bool Succeeded(string reply) => reply != NetworkManager.ErrorReply;
+
+    // Servers written in scripts often end a reply with a line break.
+    private static bool IsOk(string? reply) => reply != null && reply.Trim().Equals(OkReply, StringComparison.OrdinalIgnoreCase);
 
     private static bool IsNothing(string? reply) => string.IsNullOrEmpty(reply) || reply == NetworkManager.ErrorReply;
 
@@ -167,14 +177,14 @@ public static class RemoteDBManager
         return root.IsNull ? null : root;
     }
 
-    /// <summary>A deck row by position: code, card list, owner, created, name, views, downloads.</summary>
+    /// <summary>A deck row by position: code, card list, owner, created, name, views, downloads. The peer's name and id come cleaned.</summary>
     public static DeckList ReadDeckRow(JsonData row) => new()
     {
         key = row[0].AsString(),
         cardList = row[1].AsString(),
-        owner = row[2].AsString(),
+        owner = PeerText.Clean(row[2].AsString()),
         created = row[3].AsDouble(),
-        deckName = row[4].AsString(),
+        deckName = PeerText.Clean(row[4].AsString()),
         viewed = row[5].AsInt(),
         downloaded = row[6].AsInt(),
     };

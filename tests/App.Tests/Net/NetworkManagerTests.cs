@@ -83,12 +83,15 @@ public sealed class NetworkManagerTests : IDisposable
     [InlineData(201)]
     [InlineData(204)]
     [InlineData(302)]
-    public void Any_status_but_200_shows_the_code_and_gives_error(int status)
+    public void Any_status_but_200_shows_a_sentence_with_the_code_and_gives_error(int status)
     {
         server.Server.Faults.Set(QueryPaths.Price, "token", Fault.WithStatus(status));
 
         Assert.Equal("error", Post(QueryPaths.Price, ("action", "token")));
-        Assert.Equal(("Error", status.ToString()), Assert.Single(scene.Messages));
+        var (title, text) = Assert.Single(scene.Messages);
+        Assert.Equal("Error", title);
+        Assert.EndsWith($"(HTTP {status}).", text.Split(" Please")[0].Split(" The app")[0]);
+        Assert.True(text.Split(' ').Length > 5, text);
     }
 
     [Fact]

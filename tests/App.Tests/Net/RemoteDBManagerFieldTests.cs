@@ -117,6 +117,6 @@ public sealed class RemoteDBManagerFieldTests : IDisposable
         scene.Start(() => RemoteDBManager.ViewDeck(Deck));
         scene.StepUntil(() => scene.Messages.Count == 1);
 
-        Assert.Equal(("Error", "500"), scene.Messages[0]);
+        Assert.Equal(("Error", NetworkManager.StatusSentence(500)), scene.Messages[0]);
     }
 }

@@ -50,13 +50,28 @@ public sealed class RemoteDBManagerReplyTests : IDisposable
     [InlineData("error ", true)]
     [InlineData("\"error\"", true)]
     [InlineData("[]", true)]
-    public void Only_the_exact_reply_error_fails_a_flag_operation(string reply, bool expected)
+    public void Only_the_exact_reply_error_fails_a_take_down_or_a_profile_operation(string reply, bool expected)
     {
-        var deck = new DeckList { key = "ab12cd34", created = 1 };
-        Assert.Equal(expected, Answer(QueryPaths.SingleDeck, "insert", reply, () => RemoteDBManager.AddDeckToRemoteDB(deck)));
         Assert.Equal(expected, Answer(QueryPaths.SingleDeck, "delete", reply, () => RemoteDBManager.RemoveDeckFromRemoteDB("ab12cd34")));
         Assert.Equal(expected, Answer(QueryPaths.Profiles, "insert", reply, () => RemoteDBManager.AddUserInfo("u")));
         Assert.Equal(expected, Answer(QueryPaths.Profiles, "change", reply, () => RemoteDBManager.ChangeUsername("u", "name1")));
+        Assert.Empty(scene.Messages);
+    }
+
+    [Theory]
+    [InlineData("ok", true)]
+    [InlineData("ok\n", true)]
+    [InlineData("OK", true)]
+    [InlineData("error", false)]
+    [InlineData("", false)]
+    [InlineData("null", false)]
+    [InlineData("[]", false)]
+    [InlineData("<html>junk</html>", false)]
+    [InlineData("okay", false)]
+    public void Only_the_servers_success_reply_counts_as_a_stored_upload(string reply, bool expected)
+    {
+        var deck = new DeckList { key = "ab12cd34", created = 1 };
+        Assert.Equal(expected, Answer(QueryPaths.SingleDeck, "insert", reply, () => RemoteDBManager.AddDeckToRemoteDB(deck)));
         Assert.Empty(scene.Messages);
     }
 
@@ -265,6 +280,6 @@ public sealed class RemoteDBManagerReplyTests : IDisposable
         Assert.Empty(scene.Run(() => RemoteDBManager.GetCardPriceHistory("555", 1826, 0)));
 
         Assert.Equal(10, scene.Messages.Count);
-        Assert.All(scene.Messages, m => Assert.Equal(("Error", "500"), m));
+        Assert.All(scene.Messages, m => Assert.Equal(("Error", NetworkManager.StatusSentence(500)), m));
     }
 }

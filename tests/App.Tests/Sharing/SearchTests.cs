@@ -105,13 +105,11 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
     }
 
     [Fact]
-    public void An_unknown_code_shows_not_found_and_makes_no_deck()
+    public void An_unknown_code_shows_not_found_once_and_makes_no_deck()
     {
         Search("zz00zz00");
 
-        Assert.Equal(
-            [("Deck Not Found!", "No deck exists with that Code. Please search a different code."), ("Deck Not Found!", NotFound)],
-            world.Scene.Messages);
+        Assert.Equal([("Deck Not Found!", "No deck exists with that Code. Please search a different code.")], world.Scene.Messages);
         Assert.Empty(world.Decks.deckList);
         Assert.False(dialog.GameObject.ActiveSelf);
         Assert.False(world.OverlayUp);
@@ -182,15 +180,35 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
     }
 
     [Fact]
-    public void A_malformed_reply_fails_the_search_with_the_overlay_down()
+    public void A_malformed_reply_is_not_found_once_with_the_overlay_down_and_the_dialog_closed()
     {
         server.Server.Faults.Set("/singledeck.php", "search", Fault.Malformed());
 
-        var task = world.Scene.Start(() => world.Decks.SearchDeck("abcd1234"));
-        world.Scene.StepUntil(() => task.IsCompleted);
+        Search("abcd1234");
 
-        Assert.IsType<JsonReadException>(task.Exception?.GetBaseException());
+        Assert.Equal([("Deck Not Found!", "No deck exists with that Code. Please search a different code.")], world.Scene.Messages);
+        Assert.Empty(world.Decks.deckList);
+        Assert.False(dialog.GameObject.ActiveSelf);
         Assert.False(world.OverlayUp);
+    }
+
+    [Fact]
+    public void A_peer_s_deck_name_is_stored_and_shown_without_control_or_bidi_characters_and_capped()
+    {
+        var hostile = "Evil\u202Egnp.exe\u0007\n" + new string('x', 100_000);
+        var shared = Share(hostile);
+
+        Search(shared.key!);
+        var recent = world.Scene.Run(() => world.Decks.GetRecentDecks(8));
+
+        var opened = Assert.Single(world.Decks.deckList);
+        var stored = world.Master.QueryFirst<DeckListDTO>("SELECT * FROM DeckListDTO WHERE deckKey = ?", opened.deckKey).Record!.deckName!;
+        foreach (var name in new[] { opened.deckName!, stored, recent.Single(d => d.key == shared.key).deckName! })
+        {
+            Assert.StartsWith("Evilgnp.exe", name);
+            Assert.Equal(PeerText.MaxNameLength, name.Length);
+            Assert.DoesNotContain(name, c => char.IsControl(c) || c == '\u202E');
+        }
     }
 
     [Fact]

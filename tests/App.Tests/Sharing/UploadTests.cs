@@ -122,7 +122,11 @@ public sealed class UploadTests : IClassFixture<SharingContent>, IDisposable
         Assert.Equal(code, world.Mark(deck)!.key);
     }
 
-    public static TheoryData<Fault> ServerFailures => new() { Fault.Reply("error"), Fault.WithStatus(500) };
+    // Only the server's "ok" stores the deck; anything else must not lock it as shared.
+    public static TheoryData<Fault> ServerFailures => new()
+    {
+        Fault.Reply("error"), Fault.Reply(""), Fault.Reply("null"), Fault.Reply("<html>502 Bad Gateway</html>"), Fault.WithStatus(500),
+    };
 
     [Theory]
     [MemberData(nameof(ServerFailures))]

@@ -5,48 +5,46 @@ namespace Zorvani.App;
 
 public partial class DBManager
 {
-    private const string SelectCollection = "SELECT * FROM CardCollection WHERE key = ?;";
     private const string SelectSettings = "SELECT * FROM SettingsTable WHERE key = ?;";
     private const string SelectProducts = "SELECT * FROM ProductIDCards WHERE Number LIKE ?";
     private const string SettingsTableName = "SettingsTable";
 
-    // Owned quantities (player database). A read of an image name without a row leaves a row of 0.
+    // Owned quantities (player database), held in memory (OwnedCounts) and written through to the file.
+    // A read of an image name without a row leaves a row of 0.
+
+    private readonly OwnedCounts ownedCounts = new();
 
     /// <summary>Gives an image name an owned-quantity row of 0 when it has none.</summary>
     public void CreateCollectionData(string number)
     {
-        if (!playerDB.QueryFirst<CardCollection>(SelectCollection, number).Found)
-            playerDB.Insert(new CardCollection { key = number, owned = 0 });
+        var counts = ownedCounts.For(playerDB);
+        if (counts.ContainsKey(number)) return;
+        playerDB.Insert(new CardCollection { key = number, owned = 0 });
+        counts[number] = 0;
     }
 
-    /// <summary>
-    /// Gives every image name without an owned-quantity row one with 0, as <see cref="CreateCollectionData(string)"/>
-    /// does for each, reading the existing names once instead of once per name.
-    /// </summary>
+    /// <summary>Gives every image name without an owned-quantity row one with 0; the existing rows are read once, with their counts.</summary>
     public void CreateCollectionData(IEnumerable<string> numbers)
     {
-        var existing = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var row in playerDB.QueryRows("SELECT key FROM CardCollection;"))
-            if (row[0] is { } key) existing.Add(key);
-        foreach (var number in numbers)
-            if (existing.Add(number)) playerDB.Insert(new CardCollection { key = number, owned = 0 });
+        foreach (var number in numbers) CreateCollectionData(number);
     }
 
     /// <summary>Copies owned of an image name; a name without a row gets one with 0.</summary>
     public int OwnsCard(string number)
     {
-        var (found, row) = playerDB.QueryFirst<CardCollection>(SelectCollection, number);
-        if (found && row != null) return row.owned;
-        playerDB.Insert(new CardCollection { key = number, owned = 0 });
+        if (ownedCounts.For(playerDB).TryGetValue(number, out var owned)) return owned;
+        CreateCollectionData(number);
         return 0;
     }
 
-    /// <summary>Sets the copies owned of an image name, adding its row when there is none.</summary>
+    /// <summary>Sets the copies owned of an image name, adding its row when there is none; the file first, then memory.</summary>
     public void ManageCollectionQty(string number, int newQty)
     {
+        var counts = ownedCounts.For(playerDB);
         var row = new CardCollection { key = number, owned = newQty };
-        if (playerDB.QueryFirst<CardCollection>(SelectCollection, number).Found) playerDB.Update(row);
+        if (counts.ContainsKey(number)) playerDB.Update(row);
         else playerDB.Insert(row);
+        counts[number] = newQty;
     }
 
     /// <inheritdoc cref="ManageCollectionQty"/>

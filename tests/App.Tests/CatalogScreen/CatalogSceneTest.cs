@@ -9,16 +9,29 @@ namespace Zorvani.Tests.CatalogScreen;
 public abstract class CatalogSceneTest : IDisposable
 {
     protected readonly ContentFixture content;
-    private protected readonly AppRun run;
+    private protected AppRun run;
 
     protected CatalogSceneTest() : this(ContentFixtureBuilder.Standard()) { }
 
     protected CatalogSceneTest(ContentFixtureBuilder builder)
     {
         content = builder.Build();
-        run = new AppRun(content).Start().WaitForDownloads();
-        Host.Run(() => run.Manager.SceneChange(SceneNames.Catalog));
-        run.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == run.Manager.setList.Count + 1);
+        run = OpenCatalog();
+    }
+
+    private AppRun OpenCatalog()
+    {
+        var started = new AppRun(content).Start().WaitForDownloads();
+        started.Host.Run(() => started.Manager.SceneChange(SceneNames.Catalog));
+        started.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == started.Manager.setList.Count + 1);
+        return started;
+    }
+
+    /// <summary>Quits the app and starts it again over the same data folder, with the catalog open.</summary>
+    protected void Restart()
+    {
+        run.Dispose();
+        run = OpenCatalog();
     }
 
     public void Dispose()

@@ -58,8 +58,27 @@ public sealed class CatalogScreenTests : CatalogSceneTest
 
         Assert.Equal("2", page.ownedQtyText.Value);
         Assert.True(cell.hasCardToggle.IsOn);
-        using var db = new SqliteDatabase(Path.Combine(content.DataFolder, AppOptions.PlayerFile));
-        Assert.Equal(2, db.QueryFirst<CardCollection>("SELECT * FROM CardCollection WHERE key = 'ZF1-003'").Record?.owned);
+        using (var db = new SqliteDatabase(Path.Combine(content.DataFolder, AppOptions.PlayerFile)))
+            Assert.Equal(2, db.QueryFirst<CardCollection>("SELECT * FROM CardCollection WHERE key = 'ZF1-003'").Record?.owned);
+
+        // Back in the grid, then after a restart over the same data: the count and the tick are still there.
+        Do(Catalog.BackButton);
+        Do(() => Catalog.ShowOwnedToggle(OnlyOwned(true)));
+        Assert.Equal(["ZF1-003"], ShownCells());
+        Restart();
+        Do(() => Catalog.ShowOwnedToggle(OnlyOwned(true)));
+        Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
+        Assert.Equal(["ZF1-003"], ShownCells());
+        Assert.True(Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003").hasCardToggle.IsOn);
+        Do(() => Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003").CardClick());
+        Assert.Equal("2", Catalog.activeCard!.ownedQtyText.Value);
+    }
+
+    private Toggle OnlyOwned(bool on)
+    {
+        var toggle = Host.Get("Only Owned").GetComponent<Toggle>()!;
+        toggle.SetIsOnWithoutNotify(on);
+        return toggle;
     }
 
     [Fact]

@@ -128,21 +128,24 @@ public sealed class CardModelTests(LoadedCards cards) : IClassFixture<LoadedCard
     public void GetStage_maps_a_stage_word(string word, Stage expected) => Assert.Equal(expected, Card.GetStage(word));
 
     [Fact]
-    public void Owning_reads_the_player_database_and_makes_missing_rows()
+    public void Owning_reads_the_counts_kept_in_memory_writes_them_through_and_makes_missing_rows()
     {
         cards.Run.Host.Run(() =>
         {
             var db = cards.Run.Manager.dbManager;
             var card = cards["ZF2-001"];
-            db.playerDB.Execute("DELETE FROM CardCollection WHERE key LIKE 'ZF2-001%'");
-
             Assert.False(card.OwnsCard);
             Assert.Equal(3, db.playerDB.Query<CardCollection>("SELECT * FROM CardCollection WHERE key LIKE 'ZF2-001%'").Count);
 
-            db.playerDB.Execute("UPDATE CardCollection SET owned = 2 WHERE key = ?", "ZF2-001_P2");
+            db.ManageCollectionQty("ZF2-001_P2", 2);
             Assert.Equal((0, 2), (card.OwnedQty(0), card.OwnedQty(2)));
             Assert.True(card.OwnsCardArt(2));
             Assert.True(card.OwnsCard);
+            Assert.Equal(2, db.playerDB.QueryFirst<CardCollection>("SELECT * FROM CardCollection WHERE key = ?", "ZF2-001_P2").Record?.owned);
+
+            // An image name that start-up did not list gets its row of 0 on the first read.
+            Assert.Equal(0, db.OwnsCard("ZF9-404"));
+            Assert.Equal(0, db.playerDB.QueryFirst<CardCollection>("SELECT * FROM CardCollection WHERE key = ?", "ZF9-404").Record?.owned);
         });
     }
 }

@@ -64,7 +64,8 @@ public partial class CardFilter
     public bool Filter() => FilteredCards();
 
     /// <summary>
-    /// Runs the filter into <see cref="filteredCardList"/>. False, with the list empty, when a
+    /// Runs the filter into <see cref="filteredCardList"/>, over the cards in memory (CardFilter.Memory.cs;
+    /// <see cref="query"/> still holds the same condition as SQL). False, with the list empty, when a
     /// database step fails; the caller keeps showing what it showed before.
     /// </summary>
     public bool FilteredCards()
@@ -78,9 +79,9 @@ public partial class CardFilter
         if (game == null || db == null) return false;
         try
         {
-            var rows = db.GetAllCardsWhere(condition, [.. arguments], SortColumn(sortBy), highToLow);
-            if (sortBy == SortBy.Quantity) rows = OrderByOwned(rows, db.GetCardsByQty(highToLow), highToLow);
-            AddArts(rows, game.allCardData);
+            var cards = SelectCards(game.allCards);
+            if (sortBy == SortBy.Quantity) cards = OrderByOwned(cards, db.GetCardsByQty(highToLow), highToLow);
+            AddArts(cards);
             return true;
         }
         catch (DbException e)
@@ -135,28 +136,26 @@ public partial class CardFilter
     /// the player database ordered them); ties keep that order. Alternate-art counts do not move a
     /// card. A card without a count row counts as 0, after the counted ones of 0, so none is lost.
     /// </summary>
-    private static List<CardDTO> OrderByOwned(List<CardDTO> rows, List<CardCollection> counts, bool higherFirst)
+    private static List<Card> OrderByOwned(List<Card> cards, List<CardCollection> counts, bool higherFirst)
     {
         var byImage = new Dictionary<string, (int owned, int position)>(StringComparer.Ordinal);
         for (var i = 0; i < counts.Count; i++)
             if (counts[i].key is { } key) byImage.TryAdd(key, (counts[i].owned, i));
 
-        var keyed = rows.Select(row => (row, entry: byImage.TryGetValue(row.cardnumber ?? "", out var e) ? e : (owned: 0, position: int.MaxValue)));
+        var keyed = cards.Select(card => (card, entry: byImage.TryGetValue(card.cardnumber ?? "", out var e) ? e : (owned: 0, position: int.MaxValue)));
         var ordered = higherFirst ? keyed.OrderByDescending(k => k.entry.owned) : keyed.OrderBy(k => k.entry.owned);
-        return ordered.ThenBy(k => k.entry.position).Select(k => k.row).ToList();
+        return ordered.ThenBy(k => k.entry.position).Select(k => k.card).ToList();
     }
 
-    /// <summary>Adds each row's kept arts, the first art first, so the arts of a card stand together.</summary>
-    private void AddArts(List<CardDTO> rows, Dictionary<string, Card> cards)
+    /// <summary>Adds each card's kept arts, the first art first, so the arts of a card stand together.</summary>
+    private void AddArts(List<Card> cards)
     {
-        foreach (var row in rows)
+        foreach (var card in cards)
         {
-            // Both come from the same master table; a row without its card has nothing to show.
-            if (!cards.TryGetValue(row.cardnumber ?? "", out var card)) continue;
             for (var art = 0; art < card.images.Count; art++)
             {
                 if (!KeepsArt(card, art)) continue;
-                filteredCardList.Add(art == 0 ? card : ArtOf(row, art));
+                filteredCardList.Add(art == 0 ? card : card.ArtCard(art));
             }
         }
     }
@@ -168,11 +167,4 @@ public partial class CardFilter
         return true;
     }
 
-    private static Card ArtOf(CardDTO row, int art)
-    {
-        var card = new Card();
-        card.LoadCard(row);
-        card.imageIndex = art;
-        return card;
-    }
 }

@@ -19,18 +19,21 @@ public partial class Catalog
         if (string.IsNullOrWhiteSpace(search)) return true;
         if (search.Length > SearchLengthLimit) search = search[..^1];
 
-        return Lower(card.dName).Contains(search, StringComparison.Ordinal)
-               || Is(card.dp.ToString(CultureInfo.InvariantCulture), search)
+        var lower = card.searchText;
+        return lower.Name(card).Contains(search, StringComparison.Ordinal)
+               || IsNumber(card.dp, search)
                || Is(card.stage, search)
-               || Is(Lower(card.color), search)
-               || Is(Lower(card.type), search)
+               || Is(lower.Color(card), search)
+               || Is(lower.Type(card), search)
                || card.effectsList.Contains(search)
-               || Is(Lower(card.setName), search)
+               || Is(lower.Set(card), search)
                || (card.CardTypes.Count > 0 && card.CardTypes.Contains(search))
                || (Is(search.ToLowerInvariant(), "alt") && card.HasAltCard);
     }
 
-    private static string Lower(string? text) => text?.ToLowerInvariant() ?? "";
+    // Only a search that starts like a number can equal the DP's text; this spares the text of every DP per key.
+    private static bool IsNumber(int dp, string search)
+        => search.Length > 0 && (char.IsAsciiDigit(search[0]) || search[0] == '-') && Is(dp.ToString(CultureInfo.InvariantCulture), search);
 
     private static bool Is(string? text, string search) => string.Equals(text, search, StringComparison.Ordinal);
 }

@@ -53,6 +53,10 @@ public partial class Card
     public Dictionary<string, int> OwnedOfCard = new();
     /// <summary>Which art this object stands for.</summary>
     public int imageIndex;
+    /// <summary>The stored row the card was made from; the catalog's filter reads it.</summary>
+    public CardDTO? row;
+    /// <summary>The search's lower-cased texts of this card.</summary>
+    public CardSearchText searchText = new();
 
     private const string None = "none";
 
@@ -88,6 +92,7 @@ public partial class Card
     /// <summary>Fills every field from the row. Missing values take their defaults.</summary>
     public void LoadCard(CardDTO card)
     {
+        row = card;
         dName = card.dName;
         cardnumber = card.cardnumber;
         type = card.type ?? "";
@@ -133,12 +138,8 @@ public partial class Card
     private static string? FindSetFullName(string? code)
     {
         var sets = GameManager.Instance?.setList;
-        if (sets == null) return null;
-        string? found = null;
-        // Codes match ignoring letter case; the last matching set wins.
-        foreach (var set in sets)
-            if (string.Equals(set.setNumber, code, StringComparison.OrdinalIgnoreCase)) found = set.setName;
-        return found;
+        if (sets == null || code == null) return null;
+        return SetNames.For(sets).TryGetValue(code, out var name) ? name : null;
     }
 
     /// <summary>The traits: the traits text split at "/", lower case, spaces and empty pieces kept.</summary>
@@ -210,6 +211,32 @@ public partial class Card
     public int OwnedQty(string cardId) => OwnedOfCard.TryGetValue(cardId, out var n) ? n : 0;
 
     public void SetAsAlt(int index) => imageIndex = index;
+
+    // The lists' objects for the other arts, made once each.
+    private Card?[]? artCards;
+
+    /// <summary>
+    /// This card standing for art <paramref name="index"/>: the same data with its own art index, made
+    /// once and kept, so every list shows an art through the same object. Its store products and price
+    /// history are its own; the texts and lists read from the row are shared, they never change.
+    /// </summary>
+    public Card ArtCard(int index)
+    {
+        if (index == imageIndex) return this;
+        artCards ??= new Card?[images.Count];
+        if (index < 0 || index >= artCards.Length) throw new ArgumentOutOfRangeException(nameof(index), "not an art of this card");
+        if (artCards[index] is { } made) return made;
+        made = (Card)MemberwiseClone();
+        made.imageIndex = index;
+        made.catalogCard = null;
+        made.artCards = null;
+        made.storeCodes = new();
+        made.PriceHistory = null;
+        made.historyLoad = null;
+        made.OwnedOfCard = new();
+        made.searchText = searchText;
+        return artCards[index] = made;
+    }
 
     public static CardType GetCardType(string? t) => t?.ToLowerInvariant() switch
     {

@@ -222,8 +222,10 @@ public sealed class CardFilterTests : IClassFixture<CatalogContent>, IDisposable
     [Fact]
     public void A_failing_query_leaves_an_empty_list_and_says_so()
     {
+        // The cards are filtered in memory; the quantity sort still reads the player database.
+        filter.ChangeSortBy(SortBy.Quantity, true);
         Assert.True(filter.FilteredCards());
-        world.Master.Execute("DROP TABLE CardDTO");
+        world.Player.Execute("DROP TABLE CardCollection");
         using var log = Log.Capture();
 
         Assert.False(filter.FilteredCards());

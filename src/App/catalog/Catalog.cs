@@ -351,7 +351,7 @@ public partial class Catalog : Component, iOrientationInterface
     public void OnPortraitMode()
     {
         layout.Apply(portrait: true);
-        if (Game.PriceGraph is { } graph) graph.GameObject.SetActive(false);
+        if (IsAlive(Game.PriceGraph) && Game.PriceGraph!.IsShown) Game.PriceGraph.CloseGraph();
     }
 
     public void OnLandscapeMode() => layout.Apply(portrait: false);

@@ -1,3 +1,5 @@
+using Zorvani.Engine;
+
 namespace Zorvani.App;
 
 public partial class GameManager
@@ -7,11 +9,24 @@ public partial class GameManager
     {
         if (card.storeCodes is not { Count: > 0 }) return;
         if (!IsAlive(PriceGraph)) CreatePriceGraph(card, index);
-        // The graph's loading comes with the graph itself.
+        else PriceGraph!.LoadGraph(card, index);
     }
 
     /// <summary>Creates the graph on first use, under the manager's scaled canvas, and loads the card into it.</summary>
     public void CreatePriceGraph(Card card, int index)
     {
+        var parent = GetComponent<MobileScaling>()?.scalerCanvas ?? canvas?.Transform ?? Transform;
+        PriceGraph = IsAlive(priceGraphTemplate)
+            ? Instantiate(priceGraphTemplate!, parent).GetComponent<PriceHistGraph>()
+            : PriceGraphView.Create(parent);
+        PriceGraph!.LoadGraph(card, index);
+    }
+
+    // The graph covers the screen that opened it, so the back key closes the graph first.
+    private bool PriceGraphTakesBackKey()
+    {
+        if (!IsAlive(PriceGraph) || !PriceGraph!.IsShown) return false;
+        PriceGraph.CloseGraph();
+        return true;
     }
 }

@@ -267,6 +267,7 @@ public partial class GameManager : Component
             box.Dismiss();
             return;
         }
+        if (PriceGraphTakesBackKey()) return;
         if (IsAlive(BackButton)) BackButton.OnClick.Invoke();
     }
 

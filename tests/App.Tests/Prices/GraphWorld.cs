@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Numerics;
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.Fixtures;
+using Zorvani.Tests.Startup;
+
+namespace Zorvani.Tests.Prices;
+
+/// <summary>
+/// A real start-up over the standard fixture content, at the main menu with its downloads done, with
+/// the device's clock at noon today and store products cached for two cards: "ZF1-002" has product
+/// "7001", "ZF1-003" has "7002" and "7003". Their histories come from the stand-in server's made-up prices.
+/// </summary>
+internal sealed class GraphWorld : IDisposable
+{
+    public const string OneProduct = "ZF1-002";
+    public const string TwoProducts = "ZF1-003";
+
+    public static readonly DateTime Today = DateTime.Today;
+
+    private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();
+    private readonly Func<double> previousNow = GameManager.NowSource;
+
+    public GraphWorld()
+    {
+        GameManager.NowSource = () => (Today.AddHours(12) - DateTime.UnixEpoch).Ticks * 0.0001;
+        Run = new AppRun(content).Start().WaitForDownloads();
+        Host.Run(() =>
+        {
+            var db = Manager.dbManager;
+            db.AddProductCard(new ProductIDCards { Product = "7001", Number = OneProduct, Market = "1.50", Avg = "1.40" });
+            db.AddProductCard(new ProductIDCards { Product = "7002", Number = TwoProducts, Market = "3.00", Avg = "2.90" });
+            db.AddProductCard(new ProductIDCards { Product = "7003", Number = TwoProducts, Market = "4.00", Avg = "3.90" });
+        });
+    }
+
+    public AppRun Run { get; }
+    public HeadlessHost Host => Run.Host;
+    public GameManager Manager => Run.Manager;
+    public PriceHistGraph Graph => Manager.PriceGraph ?? throw new InvalidOperationException("no price graph yet");
+
+    public Card Card(string number) => Manager.allCardData[number];
+
+    /// <summary>Fills the card's store products (from the cache, as the card page does) and opens its graph on one of them.</summary>
+    public PriceHistGraph Open(Card card, int index = 0, bool wait = true)
+    {
+        Await(card.StoreCodeCount);
+        Host.Run(() => Manager.ShowPriceHistory(card, index));
+        Host.Step();
+        if (wait) WaitForGraph();
+        return Graph;
+    }
+
+    /// <summary>Runs frames until the graph's last load has drawn (or failed).</summary>
+    public void WaitForGraph() => StepUntil(() => !Graph.IsLoading);
+
+    public T Await<T>(Func<Task<T>> operation)
+    {
+        Task<T>? task = null;
+        Host.Run(() => task = operation());
+        StepUntil(() => task!.IsCompleted);
+        return task!.GetAwaiter().GetResult();
+    }
+
+    public void Do(Action action)
+    {
+        Host.Run(action);
+        Host.Step();
+    }
+
+    /// <summary>The screen point of a spot in the plot: x from its left edge, height from its bottom edge.</summary>
+    public Vector2 PlotPoint(float x, float height)
+    {
+        Host.Runtime.MakeCurrent();
+        var area = Graph.graphArea;
+        var rect = area.Rect;
+        return area.TransformPoint(new Vector2(rect.X + x, rect.YMax - height));
+    }
+
+    /// <summary>The screen point of a day's market marker.</summary>
+    public Vector2 MarketMarker(int day) => PlotPoint(Graph.graphPoints[day].posX, Graph.graphPoints[day].marketY);
+
+    /// <summary>Quads drawn in the last frame in a colour.</summary>
+    public int QuadsIn(Color color)
+    {
+        var c = color.ToColor32();
+        return Host.LastDrawList.Commands.Count(q => q.Kind == DrawKind.Quad && q.V0.Color == c);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds. The frame clock may run at most a second
+    /// ahead of real time, so a reply on its way from the server is never taken for a time-out.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, double realSeconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        var start = Host.Clock.Seconds;
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("the price graph did not get there");
+            if (Host.Clock.Seconds - start <= watch.Elapsed.TotalSeconds + 1) Host.Step();
+            else Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        GameManager.NowSource = previousNow;
+        content.Dispose();
+    }
+}

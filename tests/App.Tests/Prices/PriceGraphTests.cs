@@ -1,0 +1,315 @@
+using System.Globalization;
+using System.Numerics;
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.LocalServer;
+using Zorvani.Tests.Net;
+
+namespace Zorvani.Tests.Prices;
+
+/// <summary>
+/// The price graph in a real run of the app against the stand-in server: opening, windows, modes,
+/// products, the hold read-out, marker messages, late and failed fetches, and what closes it.
+/// </summary>
+[Collection(QueryServerCollection.Name)]
+public sealed class PriceGraphTests : IDisposable
+{
+    private readonly QueryServerFixture server;
+    private readonly GraphWorld world;
+
+    public PriceGraphTests(QueryServerFixture server)
+    {
+        this.server = server;
+        server.Reset();
+        world = new GraphWorld();
+    }
+
+    public void Dispose()
+    {
+        server.Reset();
+        world.Dispose();
+    }
+
+    private HeadlessHost Host => world.Host;
+
+    private List<string?> HistoryRequests() =>
+        server.Server.Requests.All.Where(r => r.Action == "history").Select(r => r.Field("product")).ToList();
+
+    [Fact]
+    public void Three_months_from_the_stand_in_server_draw_a_day_each_on_labelled_axes()
+    {
+        var card = world.Card(GraphWorld.OneProduct);
+        var graph = world.Open(card);
+        Host.ClickText("3 Months");
+        world.WaitForGraph();
+        Host.Step();
+
+        Assert.Equal(90, graph.graphPoints.Count);
+        Assert.True(graph.historyList.Count(d => d.market > 0) >= 75, "most days have a price");
+        Assert.All(graph.historyList.Where(d => d.product != null), d => Assert.Equal("7001", d.product));
+        var request = Assert.Single(server.Server.Requests.All, r => r.Action == "history");
+        Assert.Equal(("7001", "1826"), (request.Field("product"), request.Field("limit")));
+
+        Assert.True(Host.ShowsText("Kelwyrm [ZF1-002]"));
+        Assert.True(Host.ShowsText(graph.model.DateRangeText));
+        Assert.Equal(7, graph.xAxisObjects.Count(l => l.GameObject.ActiveSelf));
+        Assert.Equal(8, graph.yAxisObjects.Count(l => l.GameObject.ActiveSelf));
+        Assert.True(Host.ShowsText("$0"));
+        // Lines and markers are drawn from the model: at least a marker per day and a segment between days.
+        Assert.True(world.QuadsIn(PriceGraphPlot.MarketColor) >= 90 + 89);
+        Assert.False(world.Manager.BackButton.GameObject.ActiveSelf);
+        Assert.True(graph.blocker.GameObject.ActiveSelf);
+        Assert.False(graph.altArtButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_card_without_store_products_opens_no_graph()
+    {
+        var card = world.Card("ZF1-001");
+        world.Do(() => world.Manager.ShowPriceHistory(card, 0));
+        Assert.Null(world.Manager.PriceGraph);
+    }
+
+    [Fact]
+    public void The_first_graph_of_a_second_product_shows_it_and_the_product_switch_wraps()
+    {
+        var card = world.Card(GraphWorld.TwoProducts);
+        var graph = world.Open(card, 1);
+        Assert.Equal(1, graph.productIndex);
+        Assert.Equal("7003", ShownProduct(graph));
+        Assert.True(Host.ShowsText("Product 2/2"));
+
+        Host.ClickText("Product 2/2");
+        world.WaitForGraph();
+        Assert.Equal((0, "7002"), (graph.productIndex, ShownProduct(graph)));
+        Host.ClickText("Product 1/2");
+        world.WaitForGraph();
+        Assert.Equal((1, "7003"), (graph.productIndex, ShownProduct(graph)));
+        // Both products came with the card's one history load.
+        Assert.Equal(new[] { "7002", "7003" }, HistoryRequests());
+    }
+
+    private static string? ShownProduct(PriceHistGraph graph) => graph.historyList.First(d => d.product != null).product;
+
+    [Theory]
+    [InlineData("another card")]
+    [InlineData("closed")]
+    [InlineData("closed and opened again")]
+    public void A_fetch_that_ends_after_the_graph_moved_on_is_dropped(string move)
+    {
+        var other = world.Card(GraphWorld.OneProduct);
+        world.Open(other);
+        world.Do(() => world.Graph.CloseGraph());
+        var late = world.Card(GraphWorld.TwoProducts);
+        var hold = server.Server.Faults.Set(QueryPaths.Price, "history", Fault.Hold());
+
+        var graph = world.Open(late, wait: false);
+        world.StepUntil(() => hold.Waiting == 1);
+        switch (move)
+        {
+            case "another card":
+                world.Open(other); // its history is in memory
+                break;
+            case "closed":
+                world.Do(graph.CloseGraph);
+                break;
+            case "closed and opened again":
+                world.Do(graph.CloseGraph);
+                world.Do(() => graph.ChangeTimeMode((int)PriceHistGraph.TimeMode.Month));
+                world.Do(graph.CloseGraph);
+                break;
+        }
+        var before = (graph.IsShown, graph.activeCard?.cardnumber, graph.graphPoints.Count, graph.nameText.Value);
+        hold.Release();
+        world.StepUntil(() => late.PriceHistory != null);
+        Host.Step(3);
+
+        Assert.Equal(before, (graph.IsShown, graph.activeCard?.cardnumber, graph.graphPoints.Count, graph.nameText.Value));
+        if (move == "another card") Assert.Equal("7001", ShownProduct(graph));
+        else Assert.Empty(graph.graphPoints);
+    }
+
+    public static TheoryData<string> Failures => new() { "status 500", "error", "malformed", "undated row" };
+
+    private static Fault FaultOf(string failure) => failure switch
+    {
+        "status 500" => Fault.WithStatus(500),
+        "error" => Fault.Reply("error"),
+        "malformed" => Fault.Malformed(),
+        _ => Fault.Reply("""[[1, "2024-03-09", 1.5, 1.4], [2, "not a day", 1.5, 1.4]]"""),
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_fetch_leaves_empty_axes_and_a_short_note_and_the_next_opening_asks_again(string failure)
+    {
+        server.Server.Faults.Set(QueryPaths.Price, "history", FaultOf(failure));
+        var card = world.Card(GraphWorld.OneProduct);
+        var graph = world.Open(card);
+        Host.Step();
+
+        Assert.Empty(graph.graphPoints);
+        Assert.True(Host.ShowsText(PriceHistGraph.FailedText));
+        Assert.Equal(new[] { "$0", "$1.25", "$2.5", "$3.75", "$5", "$6.25", "$7.5", "$8.75" },
+            graph.yAxisObjects.Where(l => l.GameObject.ActiveSelf).Select(l => l.axisLabel.Value));
+        Assert.Equal(7, graph.xAxisObjects.Count(l => l.GameObject.ActiveSelf));
+        Assert.True(Host.ShowsText("Kelwyrm [ZF1-002]"));
+
+        server.Server.Faults.ClearAll();
+        world.Do(graph.CloseGraph);
+        world.Open(card);
+        Host.Step();
+        Assert.Equal(7, graph.graphPoints.Count);
+        Assert.False(Host.ShowsText(PriceHistGraph.FailedText));
+    }
+
+    [Fact]
+    public void Showing_only_the_market_hides_the_average_line_and_markers_without_asking_again()
+    {
+        var graph = world.Open(world.Card(GraphWorld.OneProduct));
+        Host.ClickText("3 Months");
+        world.WaitForGraph();
+        Host.Step();
+        var requests = server.Server.Requests.Count;
+        var (market, average) = (world.QuadsIn(PriceGraphPlot.MarketColor), world.QuadsIn(PriceGraphPlot.AverageColor));
+
+        Host.ClickText("Market");
+        Host.Step();
+        Assert.Equal(PriceHistGraph.GraphMode.Market, graph.graphMode);
+        Assert.Equal(90, graph.graphPoints.Count);
+        Assert.Equal(market, world.QuadsIn(PriceGraphPlot.MarketColor));
+        Assert.Equal(average - 90 - 89, world.QuadsIn(PriceGraphPlot.AverageColor)); // its markers and its line
+
+        Host.ClickText("Average");
+        Host.Step();
+        Assert.Equal(market - 90 - 89, world.QuadsIn(PriceGraphPlot.MarketColor));
+        Assert.Equal(average, world.QuadsIn(PriceGraphPlot.AverageColor));
+        Assert.Equal(requests, server.Server.Requests.Count);
+    }
+
+    [Fact]
+    public void The_window_buttons_step_a_whole_window_back_and_forward_from_memory()
+    {
+        var graph = world.Open(world.Card(GraphWorld.OneProduct));
+        var latest = graph.model.firstDate;
+        Assert.True(graph.prevHistoryBtn.Interactable);
+        Assert.False(graph.nextHistoryBtn.Interactable);
+        var requests = server.Server.Requests.Count;
+
+        Host.Click(graph.prevHistoryBtn.GameObject);
+        world.WaitForGraph();
+        Assert.Equal(latest.AddDays(-7), graph.model.firstDate);
+        Assert.Equal(7, graph.graphPoints.Count);
+        Assert.True(graph.nextHistoryBtn.Interactable);
+        Assert.True(Host.ShowsText(graph.model.DateRangeText));
+
+        Host.Click(graph.nextHistoryBtn.GameObject);
+        world.WaitForGraph();
+        Assert.Equal(latest, graph.model.firstDate);
+        Assert.False(graph.nextHistoryBtn.Interactable);
+        Assert.Equal(requests, server.Server.Requests.Count);
+    }
+
+    [Fact]
+    public void Holding_shows_the_day_after_a_quarter_second_follows_the_finger_by_day_and_goes_on_release()
+    {
+        using var culture = new CultureScope(CultureInfo.GetCultureInfo("de-DE"));
+        var graph = world.Open(world.Card(GraphWorld.OneProduct));
+        var days = graph.graphPoints;
+
+        Host.PressAt(world.PlotPoint(days[2].posX, 40));
+        Host.StepSeconds(0.2);
+        Assert.False(graph.highlightBox.ActiveSelf);
+        Host.StepSeconds(0.1);
+        Assert.True(graph.highlightBox.ActiveSelf);
+        Assert.Same(days[2], graph.model.highlighted);
+        Assert.Equal(days[2].date, graph.hDate.Value);
+        Assert.Matches(@"^\$\d+(\.\d+)?$", graph.hMarket.Value);
+        Assert.Equal(GraphPoint.Price(days[2].avgVal), graph.hAvg.Value);
+
+        // A slide up and across two more days moves the box once per day, whatever the finger's height.
+        var box = graph.highlightBox.RectTransform!;
+        var (moves, dayChanges) = (0, 0);
+        var (lastPosition, lastDay) = (box.AnchoredPosition, graph.model.highlighted);
+        for (var i = 1; i <= 20; i++)
+        {
+            var x = days[2].posX + (days[4].posX - days[2].posX) * i / 20;
+            Host.Input.MoveTo(world.PlotPoint(x, 40 + 100f * i / 20));
+            Host.Step();
+            if (box.AnchoredPosition != lastPosition) moves++;
+            if (graph.model.highlighted != lastDay) dayChanges++;
+            (lastPosition, lastDay) = (box.AnchoredPosition, graph.model.highlighted);
+        }
+        Assert.Same(days[4], graph.model.highlighted);
+        Assert.Equal((2, 2), (moves, dayChanges));
+
+        Host.Release();
+        Assert.False(graph.highlightBox.ActiveSelf);
+        Assert.Null(graph.model.highlighted);
+    }
+
+    [Fact]
+    public void A_tap_on_a_marker_shows_its_price_but_a_hold_that_ends_on_one_does_not()
+    {
+        var graph = world.Open(world.Card(GraphWorld.OneProduct));
+        var day = graph.graphPoints.First(d => d.marketVal > 0 && Math.Abs(d.marketY - d.avgY) > 1);
+
+        Host.Tap(world.MarketMarker(day.index));
+        Host.Step();
+        Assert.True(Host.ShowsText("Market Price (" + day.date + ")"));
+        Assert.True(Host.ShowsText(GraphPoint.Price(day.marketVal)));
+        Host.ClickText(ConfirmBoxView.ConfirmLabel);
+        Host.Step();
+        Assert.False(world.Manager.messageBox.GameObject.ActiveSelf);
+
+        Host.Hold(world.MarketMarker(day.index), 0.5);
+        Host.Release();
+        Host.Step();
+        Assert.False(world.Manager.messageBox.GameObject.ActiveSelf);
+        Assert.True(graph.IsShown);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_graph_and_leaves_the_screen_below_as_it_was()
+    {
+        OpenCatalog();
+        var graph = world.Open(world.Card(GraphWorld.OneProduct));
+        var mode = Catalog.Instance!.cMode;
+
+        Host.PressEscape();
+        Host.Step(60);
+        Assert.False(graph.IsShown);
+        Assert.True(world.Manager.BackButton.GameObject.ActiveSelf);
+        Assert.Equal(SceneNames.Catalog, world.Run.ActiveScene);
+        Assert.Equal(mode, Catalog.Instance!.cMode);
+    }
+
+    [Fact]
+    public void Turning_the_catalog_to_portrait_closes_the_graph()
+    {
+        world.Manager.playerSettings.isRotateScreen = true;
+        OpenCatalog();
+        var graph = world.Open(world.Card(GraphWorld.OneProduct));
+
+        Host.Resize(540, 760);
+        Host.Step(5);
+        Assert.False(graph.IsShown);
+        Assert.False(graph.blocker.GameObject.ActiveInHierarchy);
+        Assert.Empty(graph.graphPoints);
+    }
+
+    [Fact]
+    public void Another_screen_closes_the_graph()
+    {
+        var graph = world.Open(world.Card(GraphWorld.OneProduct));
+        OpenCatalog();
+        Assert.False(graph.IsShown);
+    }
+
+    private void OpenCatalog()
+    {
+        world.Do(() => world.Manager.SceneChange(SceneNames.Catalog));
+        world.StepUntil(() => Catalog.Instance is { setsLoaded: true });
+        Host.Step(3);
+    }
+}

@@ -18,12 +18,12 @@ public static class AppBootstrap
         MainMenuScene.Register(runtime.Scenes);
         CatalogScene.Register(runtime.Scenes);
         MemoryTrackerScene.Register(runtime.Scenes);
+        PortalScene.Register(runtime.Scenes);
 
         // Last: only screens that no scene above stands for.
         ComingSoonScene.RegisterMissing(runtime.Scenes,
             (SceneNames.Catalog, "Card Catalog"),
             (SceneNames.DeckBuilderPending, "Deck Builder"),
-            (SceneNames.Portal, "Deck Portal"),
             (SceneNames.MemoryTracker, "Memory Tracker"),
             (SceneNames.Playtest, "Playtest"));
     }

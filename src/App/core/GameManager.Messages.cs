@@ -60,7 +60,7 @@ public partial class GameManager
     public void LoadingWindowToggle(bool toggle)
     {
         if (IsAlive(BackButton)) BackButton.Interactable = !toggle;
-        LoadingObject.Toggle(toggle);
+        if (IsAlive(LoadingObject)) LoadingObject.Toggle(toggle);
         ToggleBlocker(toggle);
     }
 }

@@ -50,11 +50,22 @@ public static class RemoteDBManager
 
     /// <summary>
     /// A page of shared decks for a form the caller built ("action", "limit", "offset", "time");
-    /// null when the request fails or the reply is empty or the JSON null.
+    /// null when the request fails or the reply is empty or the JSON null. The loading overlay is up
+    /// while the request runs and comes down before the reply is read.
     /// </summary>
     public static async Task<List<DeckList>?> RemoteDeckSearch(WebForm form)
     {
-        var reply = await DoRemoteQuery(deckSearch, form);
+        var game = GameManager.Instance;
+        string reply;
+        game?.LoadingWindowToggle(true);
+        try
+        {
+            reply = await DoRemoteQuery(deckSearch, form);
+        }
+        finally
+        {
+            game?.LoadingWindowToggle(false);
+        }
         if (IsNothing(reply)) return null;
         var root = JsonData.Parse(reply);
         if (root.IsNull) return null;

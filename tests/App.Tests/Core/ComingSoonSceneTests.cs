@@ -9,8 +9,8 @@ namespace Zorvani.Tests.Core;
 public sealed class ComingSoonSceneTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     [Theory]
-    [InlineData("Portal Button", SceneNames.Portal, "Deck Portal", false)]
-    [InlineData("Portal Button", SceneNames.Portal, "Deck Portal", true)]
+    [InlineData("Deck Builder Button", SceneNames.DeckBuilderPending, "Deck Builder", false)]
+    [InlineData("Deck Builder Button", SceneNames.DeckBuilderPending, "Deck Builder", true)]
     public void A_screen_not_in_the_app_yet_says_so_and_goes_back_to_the_menu(string tile, string scene, string title, bool byBackKey)
     {
         using var data = new TempFolder("coming-soon");

@@ -229,13 +229,13 @@ public sealed class QueryServerTests : IAsyncLifetime
 
         await using (var seeded = await LocalServerHost.StartAsync(options))
         {
-            Assert.Equal("6", await Post(seeded, QueryPaths.DeckSearch, ("action", "total")));
+            Assert.Equal("24", await Post(seeded, QueryPaths.DeckSearch, ("action", "total")));
             var profile = JsonDocument.Parse(await Post(seeded, QueryPaths.Profiles, ("action", "search"), ("uid", "1700000000001"))).RootElement[0];
             Assert.Equal("DeckSmith", profile[4].GetString());
             Assert.Equal("ok", await Post(seeded, QueryPaths.SingleDeck, ("action", "delete"), ("code", "red4rush")));
         }
         await using var restarted = await LocalServerHost.StartAsync(options);
-        Assert.Equal("5", await Post(restarted, QueryPaths.DeckSearch, ("action", "total")));
+        Assert.Equal("23", await Post(restarted, QueryPaths.DeckSearch, ("action", "total")));
     }
 }
 

@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Globalization;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+// The deck detail with its card rows and quick view, the search by deck code, the recent uploads and
+// saving a shared deck into the deck list.
+public partial class Portal
+{
+    public const string DuplicateTitle = "Duplicate Error";
+    public const string DuplicateText = "This deck cannot be saved because you already have it saved.";
+    public const string DownloadTitle = "Download Deck";
+    public const string DownloadText = "Downloading this deck will not save it to your device. In order to save this deck, you must download it, and then Save it in the Deck Builder.";
+    public const string SavedTitle = "Deck Saved!";
+    public const string SavedText = "This deck has been saved to your deck list!";
+    public const string NoDeckTitle = "No Deck Open";
+    public const string NoDeckText = "Open a deck from the list first, then save it.";
+    /// <summary>A card row whose card number this device's card list does not hold.</summary>
+    public const string UnknownCardName = "Unknown card";
+
+    /// <summary>Opens the detail panel of a result button and counts a view.</summary>
+    public void ShowDeckList(PortalDeckButton button)
+    {
+        foreach (var row in cardTexts) Destroy(row);
+        cardTexts.Clear();
+        CardListObject.SetActive(true);
+
+        CurrentDeck = button.LoadedDeckList;
+        if (CurrentDeck != null) RemoteDBManager.ViewDeck(CurrentDeck);
+
+        var known = Game.allCardData;
+        for (var i = 0; i < button.deckList.Count; i++)
+        {
+            var row = button.deckList[i];
+            var card = row.card != null ? known.GetValueOrDefault(row.card) : null;
+            var view = Instantiate(cardText, cardTextContent);
+            cardTexts.Add(view);
+            view.GetComponent<PortalCardRow>()!.LoadCard(card?.dName ?? UnknownCardName, row.card ?? "", row.qty, i);
+        }
+
+        // The counts that came with the result; the view just counted is not added.
+        deckNameText.Value = CurrentDeck?.deckName ?? "";
+        viewsText.Value = "Views :" + (CurrentDeck?.viewed ?? 0).ToString(CultureInfo.InvariantCulture);
+        dlText.Value = "Downloads: " + (CurrentDeck?.downloaded ?? 0).ToString(CultureInfo.InvariantCulture);
+        ownerButton.Interactable = CurrentDeck?.owner is { Length: > 0 };
+    }
+
+    /// <summary>Shows a card in the quick view; a card number this device does not hold shows nothing new.</summary>
+    public void ShowCard(string number)
+    {
+        if (string.IsNullOrEmpty(number) || !Game.allCardData.TryGetValue(number, out var card)) return;
+        activeCard.LoadCard(card);
+    }
+
+    // Code search.
+
+    public void SearchDeckCodeButton() => SearchDeck().LogFailure("a deck code search");
+
+    /// <summary>
+    /// Finds the shared deck of the typed code (8 characters, else nothing happens), counts a view and
+    /// shows it as the only result. The code is searched in lower case, as deck codes are.
+    /// </summary>
+    public async Task SearchDeck()
+    {
+        var typed = codeInput.Text ?? "";
+        if (typed.Length != DeckManager.DeckCodeLength) return;
+        var code = typed.ToLowerInvariant();
+        activeDecks.Clear();
+        CurrentDeck = null;
+        DeckList? found = null;
+        try
+        {
+            found = await this.Await(Game.deckManager.SearchDeck(code));
+        }
+        catch (JsonReadException)
+        {
+            ReportFailure(UnreadableText);
+        }
+        if (found != null)
+        {
+            activeDecks.Add(found);
+            RemoteDBManager.ViewDeck(found);
+            CloseMenu(searchDeckMenu);
+        }
+        ShowDeckButtons();
+    }
+
+    // Recent uploads.
+
+    /// <summary>The recent-uploads button (<paramref name="obj"/> is its own object); it loads only in the order Newest.</summary>
+    public void RefreshRecentDecks(GameObject obj)
+    {
+        if (obj.GetComponent<Button>() is { } button) button.Interactable = false;
+        if (searchMode == SearchMode.Newest) AddFirebaseDecksToDB().LogFailure("loading the recent decks");
+        Game.StartSpinObject(obj);
+    }
+
+    /// <summary>The latest shared decks of others as the result list; the page label and buttons stay as they are.</summary>
+    public async Task AddFirebaseDecksToDB()
+    {
+        searchedDeckQty = 0;
+        activeDecks.Clear();
+        CurrentDeck = null;
+        List<DeckList> recent;
+        try
+        {
+            recent = await this.Await(WithOverlay(() => Game.deckManager.GetRecentDecks(deckSearchQty)));
+        }
+        catch (JsonReadException)
+        {
+            ReportFailure(UnreadableText);
+            recent = new List<DeckList>();
+        }
+        activeDecks = recent;
+        ShowDeckButtons();
+    }
+
+    // Saving.
+
+    /// <summary>The detail panel's save button: the user's own upload is refused, another's is saved after a confirmation.</summary>
+    public void OpenSaveDeck()
+    {
+        if (CurrentDeck is not { } deck)
+        {
+            Game.ShowMessage(NoDeckTitle, NoDeckText);
+            return;
+        }
+        if (IsOwnDeck(deck))
+        {
+            Game.ShowMessage(DuplicateTitle, DuplicateText);
+            return;
+        }
+        OpenConfirmBox(DownloadTitle, DownloadText);
+        StartCoroutine(AwaitConfirm(yes =>
+        {
+            confirmBox.CloseMessage();
+            if (!yes) return;
+            if (deck.key != null) RemoteDBManager.DownloadDeck(deck.key);
+            SaveSharedDeck(deck);
+            Game.ShowMessage(SavedTitle, SavedText);
+        }));
+    }
+
+    /// <summary>Whether the user uploaded the deck: its owner is the user id, in any letter case. A deck without an owner is nobody's.</summary>
+    public static bool IsOwnDeck(DeckList deck)
+    {
+        var me = PlayerSettings.ID;
+        return !string.IsNullOrEmpty(deck.owner) && !string.IsNullOrEmpty(me)
+            && deck.owner.ToLowerInvariant() == me.ToLowerInvariant();
+    }
+
+    public void OpenConfirmBox(string title, string message) => confirmBox.LoadMessage(title, message, showCancel: true);
+
+    /// <summary>The confirmation wait, once a frame: the handler gets whether the user confirmed.</summary>
+    public IEnumerator AwaitConfirm(Action<bool> callback) => confirmBox.WaitForChoice(callback);
+
+    /// <summary>Copies the open deck into the deck list.</summary>
+    public void SaveCurrentDeck()
+    {
+        if (CurrentDeck is { } deck) SaveSharedDeck(deck);
+    }
+
+    /// <summary>The shared deck as a locked temporary deck of the deck list under a new key, saved.</summary>
+    private static void SaveSharedDeck(DeckList deck)
+    {
+        var game = Game;
+        var key = game.dbManager.NewDeckKey();
+        deck.AddDeckToDB(key);
+        var decks = game.deckManager;
+        decks.deckList[decks.GetDeckIndex(key)].SaveDeck();
+    }
+
+    /// <summary>
+    /// The loading overlay around a request. Not tied to the screen, so the overlay comes down even
+    /// when the scene closes while the request runs.
+    /// </summary>
+    private static async Task<T> WithOverlay<T>(Func<Task<T>> request)
+    {
+        var game = Game;
+        game.LoadingWindowToggle(true);
+        try
+        {
+            return await request();
+        }
+        finally
+        {
+            game.LoadingWindowToggle(false);
+        }
+    }
+}

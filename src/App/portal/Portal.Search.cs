@@ -1,0 +1,168 @@
+using System.Globalization;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+// Searches over the shared decks: the count, the page requests, paging and the result list.
+public partial class Portal
+{
+    public const string AllTimeLabel = "All Time";
+    public const string NoResultsTitle = "No Results";
+    public const string NoResultsText = "Your search had no results! Please modify your search and try again!";
+
+    /// <summary>The deck-list action of an order.</summary>
+    public static string ActionOf(SearchMode mode) => mode switch
+    {
+        SearchMode.Oldest => "oldest",
+        SearchMode.TopViewed => "viewed",
+        SearchMode.TopDownloaded => "downloaded",
+        _ => "newest",
+    };
+
+    /// <summary>The label of an order.</summary>
+    public static string LabelOf(SearchMode mode) => mode switch
+    {
+        SearchMode.Oldest => "Oldest Decks",
+        SearchMode.TopViewed => "Top Viewed Decks",
+        SearchMode.TopDownloaded => "Most Downloaded Decks",
+        _ => "Newest Decks",
+    };
+
+    /// <summary>A new form with the action of the chosen order; the order label follows it.</summary>
+    public WebForm GetHeaders()
+    {
+        var form = new WebForm();
+        form.AddField("action", ActionOf(searchMode));
+        searchByText.Value = LabelOf(searchMode);
+        return form;
+    }
+
+    /// <summary>The "time" field of the window (its start as time text, "0" for all time); the window label follows it.</summary>
+    public string SearchTime
+    {
+        get
+        {
+            if (searchDays == 0)
+            {
+                timeText.Value = AllTimeLabel;
+                return "0";
+            }
+            timeText.Value = "Last " + searchDays.ToString(CultureInfo.InvariantCulture) + " Days";
+            return TimeText.Of(GameManager.Now - GameManager.TicksInDays(searchDays));
+        }
+    }
+
+    public void GetSearchQuery(int offset) => DoDeckSearch(GetHeaders(), offset).LogFailure("a deck page request");
+
+    /// <summary>
+    /// A search from page 1: the window is read from the days field, every shared deck is counted for
+    /// the page count, and the first page is asked for (not awaited).
+    /// </summary>
+    public async Task NewDeckSearchQuery()
+    {
+        pageIndex = 1;
+        activeDecks.Clear();
+        var form = GetHeaders();
+        // Read once per search, so that every page of it keeps the same window.
+        searchDays = ReadDays();
+        int total;
+        try
+        {
+            total = await this.Await(RemoteDBManager.GetDeckCount());
+        }
+        catch (FormatException)
+        {
+            ReportFailure(UnreadableText);
+            total = 0;
+        }
+        maxDeckQty = total;
+        deckPages = Math.Max(0, (int)Math.Ceiling(total / (float)Math.Max(1, deckSearchQty)));
+        DoDeckSearch(form, 0).LogFailure("a deck page request");
+    }
+
+    /// <summary>
+    /// One page of the current order and window from <paramref name="offset"/>. The paging buttons are
+    /// off until the reply is in; a reply with no list keeps the buttons shown, and is held as an empty list.
+    /// </summary>
+    public async Task DoDeckSearch(WebForm form, int offset)
+    {
+        nextPageButton.Interactable = false;
+        prevPageButton.Interactable = false;
+        searchedDeckQty = offset;
+        form.AddField("limit", deckSearchQty);
+        form.AddField("offset", offset);
+        form.AddField("time", SearchTime);
+        activeDecks.Clear();
+        CurrentDeck = null;
+
+        List<DeckList>? found = null;
+        try
+        {
+            found = await this.Await(RemoteDBManager.RemoteDeckSearch(form));
+        }
+        catch (JsonReadException)
+        {
+            ReportFailure(UnreadableText);
+        }
+        finally
+        {
+            // The last reply to arrive is the one shown.
+            activeDecks = found ?? new List<DeckList>();
+            DecksLoaded(found != null);
+        }
+    }
+
+    /// <summary>After a page request: the result list (when a list came), the page label and the paging buttons.</summary>
+    public void DecksLoaded(bool listCame)
+    {
+        daysInput.Text = "";
+        if (listCame) ShowDeckButtons();
+        pageCountText.Value = "Page " + pageIndex.ToString(CultureInfo.InvariantCulture) + " of " + deckPages.ToString(CultureInfo.InvariantCulture);
+        nextPageButton.Interactable = pageIndex < deckPages;
+        prevPageButton.Interactable = pageIndex > 1;
+        pageObject.SetActive(true);
+    }
+
+    /// <summary>The paging buttons: +1 next, −1 previous, held within 1 and the page count.</summary>
+    public void NewDeckPageButton(int page)
+    {
+        var t = pageIndex + page;
+        if (t > deckPages) t = deckPages;
+        if (t < 1) t = 1;
+        pageIndex = t;
+        DoDeckSearch(GetHeaders(), (t - 1) * deckSearchQty).LogFailure("a deck page request");
+    }
+
+    /// <summary>Rebuilds the result buttons from <see cref="activeDecks"/>; none says "No Results".</summary>
+    public void ShowDeckButtons()
+    {
+        codeInput.Text = "";
+        viewsText.Value = "";
+        dlText.Value = "";
+        foreach (var button in deckButtons) Destroy(button);
+        deckButtons.Clear();
+
+        if (activeDecks.Count == 0)
+        {
+            Game.ShowMessage(NoResultsTitle, NoResultsText);
+        }
+        else
+        {
+            foreach (var deck in activeDecks)
+            {
+                var button = Instantiate(deckButton, deckButtonContent);
+                button.GetComponent<PortalDeckButton>()!.LoadDeckList(deck);
+                deckButtons.Add(button);
+            }
+        }
+        deckButtonScroll.VerticalNormalizedPosition = 1;
+    }
+
+    /// <summary>The days field as a window: a whole number of days above 0, anything else all time.</summary>
+    private int ReadDays()
+    {
+        var text = daysInput.Text;
+        if (string.IsNullOrWhiteSpace(text)) return 0;
+        return int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var days) && days > 0 ? days : 0;
+    }
+}

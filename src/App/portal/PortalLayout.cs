@@ -14,7 +14,7 @@ public class PortalLayout : Component
     /// <summary>Below this width (canvas units) the screen is laid out narrow.</summary>
     public const float NarrowWidth = 760;
     public const float RankListWidth = 340;
-    public const float RankListHeight = 424;
+    public const float RankListHeight = 440;
 
     // Room for the shared back button in the top-left corner.
     private const float BackRoom = 152;

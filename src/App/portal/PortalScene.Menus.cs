@@ -41,7 +41,7 @@ public static partial class PortalScene
         window.GameObject.AddComponent<OpenWindow>().displayBackButton = true;
         window.GameObject.AddComponent<PortalMenuWindow>().backdrop = backdrop.GameObject;
 
-        var card = Ui.Panel(window, "Card", Theme.SurfaceRaised);
+        var card = Ui.Panel(window, "Card", Theme.Surface);
         card.RectTransform!.Stretch();
         var border = Ui.Image(card.Transform, "Border", Theme.OutlineSprite, Theme.Border);
         border.Type = ImageType.Sliced;
@@ -147,7 +147,7 @@ public static partial class PortalScene
 
     private static CardRankings BuildRankings(RectTransform backdrop, PortalLayout layout)
     {
-        var menu = Ui.Panel(backdrop, "Rankings Menu", Theme.SurfaceRaised);
+        var menu = Ui.Panel(backdrop, "Rankings Menu", Theme.Surface);
         var border = Ui.Image(menu.Transform, "Border", Theme.OutlineSprite, Theme.Border);
         border.Type = ImageType.Sliced;
         border.RaycastTarget = false;
@@ -160,7 +160,7 @@ public static partial class PortalScene
         menu.GameObject.AddComponent<OpenWindow>().displayBackButton = true;
         menu.GameObject.AddComponent<PortalMenuWindow>().backdrop = backdrop.GameObject;
 
-        var scroll = Ui.ScrollView(menu.Transform, "Ranking Lists", background: Theme.SurfaceRaised);
+        var scroll = Ui.ScrollView(menu.Transform, "Ranking Lists", background: Theme.Surface);
         scroll.RectTransform!.Stretch(Theme.SpaceL, 64, Theme.SpaceL, Theme.SpaceL);
         layout.rankingLists = scroll.Content!;
 
@@ -173,15 +173,15 @@ public static partial class PortalScene
 
     private static RankObject RankListTemplate(RectTransform parent)
     {
-        var list = Ui.Panel(parent, "Rank List", Theme.Surface);
+        var list = Ui.Panel(parent, "Rank List", Theme.SurfaceSunken);
         list.RectTransform!.SetSize(new Vector2(PortalLayout.RankListWidth, PortalLayout.RankListHeight));
         var rank = list.GameObject.AddComponent<RankObject>();
+        // Two lines: "Top 10 Cards Added to Decks" over the window.
         rank.titleText = Ui.Label(list.Transform, "", Theme.FontBody, Theme.Text, TextAlignment.MiddleCenter, "Rank Title");
-        rank.titleText.Wrap = false;
-        rank.titleText.Overflow = TextOverflow.Ellipsis;
-        rank.titleText.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(PortalLayout.RankListWidth - 2 * Theme.SpaceS, 36), new Vector2(0, Theme.SpaceXS));
+        rank.titleText.LineSpacing = 1.05f;
+        PortalLayout.Frame(rank.titleText.RectTransform!, Vector2.Zero, new Vector2(1, 0), Theme.SpaceM, Theme.SpaceXS, Theme.SpaceM, -54);
         var rows = Ui.Rect(list.Transform, "Rank Rows");
-        rows.Stretch(Theme.SpaceS, 44, Theme.SpaceS, Theme.SpaceS);
+        rows.Stretch(Theme.SpaceS, 60, Theme.SpaceS, Theme.SpaceS);
         var column = rows.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 2;
         column.ChildControlWidth = true;

@@ -42,13 +42,13 @@ public static partial class PortalScene
     private static GameObject BuildEntry(RectTransform parent, Portal portal)
     {
         const float width = 520;
-        var panel = Card(parent, "Entry", new Vector2(width, 300));
+        var panel = Card(parent, "Entry", new Vector2(width, 280));
         Title(panel, "Deck Portal", width, 28);
         var text = Ui.Place(Ui.Label(panel, "Browse the decks other players shared: newest, oldest, most viewed or most downloaded, open one to see its cards, and save it to your deck list.",
             Theme.FontBody, Theme.TextMuted, TextAlignment.UpperCenter, "Description"), Theme.SpaceXL, 88, width - 2 * Theme.SpaceXL, 110);
         text.LineSpacing = 1.15f;
         portal.LoadPortalBtn = Ui.Place(Ui.Button(panel, "Enter the Portal", portal.StartPortal, ButtonStyle.Primary, "Load Portal Button"),
-            (width - 260) / 2, 220, 260, Theme.ControlHeight);
+            (width - 260) / 2, 204, 260, Theme.ControlHeight);
         return panel.GameObject;
     }
 
@@ -262,7 +262,7 @@ public static partial class PortalScene
     /// <summary>A raised card centred in the parent, with a border, shrunk to fit a small screen.</summary>
     private static RectTransform Card(RectTransform parent, string name, Vector2 size)
     {
-        var panel = Ui.Panel(parent, name, Theme.SurfaceRaised);
+        var panel = Ui.Panel(parent, name, Theme.Surface);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
         var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
         border.Type = ImageType.Sliced;

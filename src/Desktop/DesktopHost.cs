@@ -85,6 +85,7 @@ public sealed class DesktopHost
         using var renderer = new RaylibRenderer();
         using var audio = new RaylibAudioBackend();
         var runtime = new Runtime(new RealClock(), new RaylibInput(), renderer) { Audio = audio };
+        runtime.Services.Clipboard = new RaylibClipboard();
         Prepare(runtime);
         Loop(runtime, runtime.Frame, () => window.CloseRequested);
 

@@ -14,4 +14,10 @@ public sealed class InputSnapshot
     /// <summary>Keys that went down since the last sample even if already up again (a quick tap).</summary>
     public IReadOnlyCollection<KeyCode> KeysPressed { get; init; } = Array.Empty<KeyCode>();
     public bool PointerPresent { get; init; } = true;
+
+    /// <summary>
+    /// Everything that happened since the last sample, in order; null when the source reports only
+    /// its state, and the changes are then read from the state fields above.
+    /// </summary>
+    public IReadOnlyList<InputEvent>? Events { get; init; }
 }

@@ -1,6 +1,6 @@
 namespace Zorvani.Engine;
 
-/// <summary>Application services: the data folder, links, quitting, random numbers.</summary>
+/// <summary>Application services: the data folder, links, the clipboard, quitting, random numbers.</summary>
 public sealed class AppServices
 {
     public string DataPath { get; set; } = DefaultDataPath("zorvani");
@@ -8,6 +8,9 @@ public sealed class AppServices
     public ILinkOpener LinkOpener { get; set; } = new DesktopLinkOpener();
 
     public IRandomSource Random { get; set; } = new SystemRandomSource();
+
+    /// <summary>The app's own clipboard until the window gives the desktop's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     public static string DefaultDataPath(string app)
     {

@@ -37,29 +37,48 @@ public sealed class RaylibInput : IInputSource
         (KeyCode.F12, new[] { KeyboardKey.F12 }),
     };
 
+    private static readonly Dictionary<int, KeyCode> ByRaylibKey = Keys
+        .SelectMany(k => k.raylib.Select(r => ((int)r, k.key)))
+        .ToDictionary(p => p.Item1, p => p.key);
+
     private readonly StringBuilder typed = new();
     private readonly List<KeyCode> held = new();
-    private readonly List<KeyCode> pressed = new();
+    private readonly List<InputEvent> events = new();
+    private GlfwEventHook? hook;
+    private bool hookTried;
 
     public Vector2 ScreenSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
 
+    /// <summary>Our key for a Raylib (window library) key number; <see cref="KeyCode.None"/> for keys the app does not read.</summary>
+    public static KeyCode KeyOf(int raylibKey) => ByRaylibKey.TryGetValue(raylibKey, out var key) ? key : KeyCode.None;
+
+    /// <summary>Whether a typed code point is text (not a control character or half of a surrogate pair).</summary>
+    public static bool IsTypedCharacter(int cp) => cp >= 0x20 && cp <= 0x10FFFF && cp != 0x7F && !(cp >= 0xD800 && cp <= 0xDFFF);
+
     public InputSnapshot Sample()
     {
-        typed.Clear();
-        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+        if (!hookTried)
         {
-            if (cp >= 0x20 && cp <= 0x10FFFF && cp != 0x7F && !(cp >= 0xD800 && cp <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
+            hookTried = true;
+            hook = GlfwEventHook.TryInstall(KeyOf);
         }
 
+        typed.Clear();
         held.Clear();
-        pressed.Clear();
         foreach (var (key, raylibKeys) in Keys)
+            if (raylibKeys.Any(k => RL.IsKeyDown(k)) && !held.Contains(key)) held.Add(key);
+
+        InputEvent[] happened;
+        if (hook != null)
         {
-            foreach (var k in raylibKeys)
-            {
-                if (RL.IsKeyDown(k) && !held.Contains(key)) held.Add(key);
-                if (RL.IsKeyPressed(k) && !pressed.Contains(key)) pressed.Add(key);
-            }
+            happened = hook.Take();
+            foreach (var e in happened) if (e.Kind == InputEventKind.Text) typed.Append(e.Text);
+            // Raylib still queues the characters; they were read from the hook.
+            while (RL.GetCharPressed() != 0) { }
+        }
+        else
+        {
+            happened = SampledEvents();
         }
 
         return new InputSnapshot
@@ -70,8 +89,38 @@ public sealed class RaylibInput : IInputSource
             Wheel = RL.GetMouseWheelMoveV(),
             Typed = typed.ToString(),
             KeysHeld = held.ToArray(),
-            KeysPressed = pressed.ToArray(),
             PointerPresent = RL.IsCursorOnScreen(),
+            Events = happened,
         };
+    }
+
+    // Without the hook: what Raylib keeps of a frame. Its queue of key presses holds presses released
+    // within the frame too; a click of no length is lost.
+    private InputEvent[] SampledEvents()
+    {
+        events.Clear();
+        var at = RL.GetMousePosition();
+        foreach (var (button, index) in new[] { (MouseButton.Left, 0), (MouseButton.Right, 1) })
+        {
+            if (RL.IsMouseButtonPressed(button)) events.Add(InputEvent.Down(index, at));
+            if (RL.IsMouseButtonReleased(button)) events.Add(InputEvent.Up(index, at));
+        }
+        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+            if (IsTypedCharacter(cp)) typed.Append(char.ConvertFromUtf32(cp));
+        if (typed.Length > 0) events.Add(InputEvent.Typed(typed.ToString()));
+        var pressed = new List<KeyCode>();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            var key = KeyOf(k);
+            if (key == KeyCode.None) continue;
+            events.Add(InputEvent.KeyDown(key));
+            pressed.Add(key);
+        }
+        foreach (var (key, raylibKeys) in Keys)
+        {
+            if (raylibKeys.Any(k => RL.IsKeyPressedRepeat(k))) events.Add(InputEvent.KeyRepeat(key));
+            if (raylibKeys.Any(k => RL.IsKeyReleased(k)) || (pressed.Contains(key) && !held.Contains(key))) events.Add(InputEvent.KeyUp(key));
+        }
+        return events.ToArray();
     }
 }

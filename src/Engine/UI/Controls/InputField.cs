@@ -4,26 +4,28 @@ namespace Zorvani.Engine;
 
 /// <summary>
 /// A one-line text field. A click gives it the focus; while focused it takes typed text and the
-/// editing keys (Backspace, Delete, Left, Right, Home, End) and marks the input as taken by text
-/// (<see cref="InputState.TextInputFocused"/>), so typed keys are not read as commands. Enter, Escape
-/// or a press elsewhere ends the edit and raises <see cref="OnEndEdit"/>.
+/// editing keys of a desktop field (Backspace and Delete, Left, Right, Home and End, with Shift to
+/// select; Ctrl+A, Ctrl+C, Ctrl+X, Ctrl+V; held keys repeat as the system repeats them) and marks the
+/// input as taken by text (<see cref="InputState.TextInputFocused"/>), so typed keys are not read as
+/// commands. Enter, Escape or a press elsewhere ends the edit and raises <see cref="OnEndEdit"/>.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
     private const double BlinkPeriod = 1.0;
-    private const double RepeatDelay = 0.5;
-    private const double RepeatRate = 0.05;
 
     private static readonly KeyCode[] EditKeys = [KeyCode.Backspace, KeyCode.Delete, KeyCode.Left, KeyCode.Right];
+
+    /// <summary>The tint of selected text.</summary>
+    public static readonly Color SelectionColor = Theme.Accent.WithAlpha(0.4f);
 
     private string text = "";
     private int characterLimit;
     private ContentType contentType;
     private double blinkStart;
-    private KeyCode repeatKey;
-    private double nextRepeat;
+    private int anchor;
     private long releaseFocusFrame = -1;
     private Image? caret;
+    private Image? selection;
     private float? textBaseX;
 
     public UiEvent<string> OnValueChanged { get; private set; } = new();
@@ -65,6 +67,15 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     /// <summary>Caret position as a character index (0 to the text's length).</summary>
     public int CaretPosition { get; private set; }
 
+    /// <summary>Where the selection starts and ends (start ≤ end); equal when nothing is selected.</summary>
+    public int SelectionStart => Math.Min(anchor, CaretPosition);
+
+    public int SelectionEnd => Math.Max(anchor, CaretPosition);
+
+    public string SelectedText => text[SelectionStart..SelectionEnd];
+
+    private bool HasTextSelected => anchor != CaretPosition;
+
     public Color CaretColor { get; set; } = Theme.Accent;
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
@@ -74,7 +85,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
         var wasFocused = IsFocused;
         ActivateInputField();
-        if (wasFocused) CaretPosition = CaretAt(eventData.Position);
+        if (wasFocused) MoveCaret(CaretAt(eventData.Position), Runtime.Current.Input.Shift);
     }
 
     /// <summary>Gives the field the focus with the caret at the end.</summary>
@@ -86,7 +97,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         IsFocused = true;
         releaseFocusFrame = -1;
         Runtime.Current.Input.TextInputFocused = true;
-        CaretPosition = text.Length;
+        CaretPosition = anchor = text.Length;
         blinkStart = Time.TimeSinceStart;
         UpdateView();
     }
@@ -125,74 +136,107 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
                 DeactivateInputField();
                 return;
             }
-            if (ch == '\b') Backspace();
-            else if (!char.IsControl(ch)) Insert(ch);
+            if (ch == '\b') Edit(KeyCode.Backspace, false);
+            else if (!char.IsControl(ch)) Insert(ch.ToString());
+        }
+        var shift = input.Shift;
+        if (input.Control)
+        {
+            if (input.GetKeyDown(KeyCode.A)) Select(0, text.Length);
+            if (input.GetKeyDown(KeyCode.C)) Copy();
+            if (input.GetKeyDown(KeyCode.X)) Cut();
+            if (input.GetKeyRepeat(KeyCode.V)) Paste();
         }
         foreach (var key in EditKeys)
-            if (input.GetKeyDown(key) || Repeats(input, key)) Edit(key);
-        if (input.GetKeyDown(KeyCode.Home)) MoveCaret(0);
-        if (input.GetKeyDown(KeyCode.End)) MoveCaret(text.Length);
+            if (input.GetKeyRepeat(key)) Edit(key, shift);
+        if (input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
+        if (input.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
         UpdateView();
     }
 
-    private bool Repeats(InputState input, KeyCode key)
+    /// <summary>Selects from <paramref name="start"/> to <paramref name="end"/>, the caret at the end.</summary>
+    public void Select(int start, int end)
     {
-        var now = Time.TimeSinceStart;
-        if (input.GetKeyDown(key))
-        {
-            repeatKey = key;
-            nextRepeat = now + RepeatDelay;
-            return false;
-        }
-        if (repeatKey != key || !input.GetKey(key) || now < nextRepeat) return false;
-        nextRepeat = now + RepeatRate;
-        return true;
+        anchor = Math.Clamp(start, 0, text.Length);
+        MoveCaret(end, extend: true);
+        UpdateView();
     }
 
-    private void Edit(KeyCode key)
+    private void Copy()
+    {
+        if (HasTextSelected) Runtime.Current.Services.Clipboard.SetText(SelectedText);
+    }
+
+    private void Cut()
+    {
+        if (!HasTextSelected) return;
+        Copy();
+        Replace(text.Remove(SelectionStart, SelectionEnd - SelectionStart), SelectionStart);
+    }
+
+    private void Paste()
+    {
+        // One line: line breaks and tabs become spaces; the rest goes through the same checks as typing.
+        var pasted = new string(Runtime.Current.Services.Clipboard.GetText().Select(c => c is '\n' or '\r' or '\t' ? ' ' : c).ToArray());
+        if (pasted.Length > 0) Insert(pasted);
+    }
+
+    private void Edit(KeyCode key, bool shift)
     {
         switch (key)
         {
+            case KeyCode.Backspace when HasTextSelected:
+            case KeyCode.Delete when HasTextSelected:
+                Replace(text.Remove(SelectionStart, SelectionEnd - SelectionStart), SelectionStart);
+                break;
             case KeyCode.Backspace:
-                Backspace();
+                if (CaretPosition > 0) Replace(text.Remove(CaretPosition - 1, 1), CaretPosition - 1);
                 break;
             case KeyCode.Delete when CaretPosition < text.Length:
                 Replace(text.Remove(CaretPosition, 1), CaretPosition);
                 break;
+            // Without Shift an arrow first drops the selection at its own side.
             case KeyCode.Left:
-                MoveCaret(CaretPosition - 1);
+                MoveCaret(HasTextSelected && !shift ? SelectionStart : CaretPosition - 1, shift);
                 break;
             case KeyCode.Right:
-                MoveCaret(CaretPosition + 1);
+                MoveCaret(HasTextSelected && !shift ? SelectionEnd : CaretPosition + 1, shift);
                 break;
         }
     }
 
-    private void Backspace()
+    // Typed or pasted text in place of the selection, as much of it as the field takes.
+    private void Insert(string value)
     {
-        if (CaretPosition > 0) Replace(text.Remove(CaretPosition - 1, 1), CaretPosition - 1);
-    }
-
-    private void Insert(char ch)
-    {
-        if (characterLimit > 0 && text.Length >= characterLimit) return;
-        if (contentType == ContentType.IntegerNumber && !(char.IsAsciiDigit(ch) || (ch == '-' && CaretPosition == 0 && !text.StartsWith('-'))))
-            return;
-        Replace(text.Insert(CaretPosition, ch.ToString()), CaretPosition + 1);
+        var start = SelectionStart;
+        var rest = text.Remove(start, SelectionEnd - start);
+        var taken = new System.Text.StringBuilder();
+        foreach (var ch in value)
+        {
+            if (char.IsControl(ch)) continue;
+            if (characterLimit > 0 && rest.Length + taken.Length >= characterLimit) break;
+            var at = start + taken.Length;
+            if (contentType == ContentType.IntegerNumber && !(char.IsAsciiDigit(ch) || (ch == '-' && at == 0 && !rest.StartsWith('-') && taken.Length == 0)))
+                continue;
+            taken.Append(ch);
+        }
+        if (taken.Length == 0 && start == SelectionEnd) return;
+        Replace(rest.Insert(start, taken.ToString()), start + taken.Length);
     }
 
     private void Replace(string value, int caretAfter)
     {
         text = value;
-        CaretPosition = Math.Clamp(caretAfter, 0, text.Length);
+        CaretPosition = anchor = Math.Clamp(caretAfter, 0, text.Length);
         blinkStart = Time.TimeSinceStart;
         UpdateView();
         OnValueChanged.Invoke(text);
     }
 
-    private void MoveCaret(int to)
+    private void MoveCaret(int to, bool extend)
     {
         CaretPosition = Math.Clamp(to, 0, text.Length);
+        if (!extend) anchor = CaretPosition;
         blinkStart = Time.TimeSinceStart;
     }
 
@@ -202,6 +246,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         if (clean == text) return;
         text = clean;
         CaretPosition = Math.Min(CaretPosition, text.Length);
+        anchor = Math.Min(anchor, text.Length);
         UpdateView();
         if (notify) OnValueChanged.Invoke(text);
     }
@@ -250,6 +295,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         IsFocused = false;
         releaseFocusFrame = -1;
         textBaseX = null;
+        anchor = 0;
     }
 
     /// <summary>Shows the text (or the placeholder) and keeps the caret in view.</summary>
@@ -263,6 +309,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         if (!IsFocused)
         {
             rt.AnchoredPosition = rt.AnchoredPosition with { X = textBaseX.Value };
+            if (selection != null && IsAlive(selection)) selection.Enabled = false;
             return;
         }
         EnsureCaret(rt);
@@ -276,10 +323,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         var y = r.Height > 0 ? r.Y : (rt.Size.Y - height) / 2;
         caret!.RectTransform!.Place(Vector2.Zero, new Vector2(2, height), new Vector2(r.X, y), Vector2.Zero);
         caret.Color = CaretColor;
+
+        selection!.Enabled = HasTextSelected;
+        if (!HasTextSelected) return;
+        var from = layout.GetCaretRect(SelectionStart).X;
+        var to = layout.GetCaretRect(SelectionEnd).X;
+        selection.RectTransform!.Place(Vector2.Zero, new Vector2(Math.Max(1, to - from), height), new Vector2(from, y), Vector2.Zero);
+        selection.Color = SelectionColor;
     }
 
     private void EnsureCaret(RectTransform textRect)
     {
+        if (selection == null || !IsAlive(selection))
+        {
+            selection = GameObject.CreateUI("Selection", textRect).AddComponent<Image>();
+            selection.RaycastTarget = false;
+        }
         if (caret != null && IsAlive(caret)) return;
         var go = GameObject.CreateUI("Caret", textRect);
         caret = go.AddComponent<Image>();

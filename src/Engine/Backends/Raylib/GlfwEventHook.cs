@@ -1,0 +1,131 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using RL = Raylib_cs.Raylib;
+
+namespace Zorvani.Engine.Backends.Raylib;
+
+/// <summary>
+/// Sees every button, key and character event of the window as it arrives, before Raylib folds a
+/// frame's events into one state (where a press and release within a frame cancel out). Raylib keeps
+/// its window library inside its own binary without exporting it, so the three "set callback"
+/// functions are found by name in the binary's symbol table; each of our callbacks records the event
+/// and then hands it on to Raylib's. Where they cannot be found, <see cref="TryInstall"/> gives null.
+/// </summary>
+internal sealed unsafe class GlfwEventHook
+{
+    private const int Release = 0;
+    private const int Press = 1;
+    private const int RepeatAction = 2;
+
+    private static GlfwEventHook? current;
+
+    private readonly Func<int, KeyCode> keyOf;
+    private readonly List<InputEvent> events = new();
+    private delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouse;
+    private delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
+    private delegate* unmanaged[Cdecl]<nint, uint, void> raylibChar;
+
+    private GlfwEventHook(Func<int, KeyCode> keyOf) => this.keyOf = keyOf;
+
+    /// <summary>Hooks the open window; null when the window library's functions are not to be found.</summary>
+    public static GlfwEventHook? TryInstall(Func<int, KeyCode> keyOf)
+    {
+        try
+        {
+            var functions = FindFunctions("glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback");
+            if (functions == null) return null;
+            var window = (nint)RL.GetWindowHandle();
+            if (window == 0) return null;
+
+            var hook = new GlfwEventHook(keyOf);
+            current = hook;
+            var setMouse = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[0];
+            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[1];
+            var setChar = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[2];
+            hook.raylibMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setMouse(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
+            hook.raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+            hook.raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
+            return hook;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
+        {
+            Log.Warning($"window events are sampled once a frame: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The events since the last call, in the order they came.</summary>
+    public InputEvent[] Take()
+    {
+        var taken = events.ToArray();
+        events.Clear();
+        return taken;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        var hook = current;
+        if (hook == null) return;
+        if (hook.raylibMouse != null) hook.raylibMouse(window, button, action, mods);
+        if (button is not (0 or 1) || action is not (Press or Release)) return;
+        var at = RL.GetMousePosition();
+        hook.events.Add(action == Press ? InputEvent.Down(button, at) : InputEvent.Up(button, at));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        var hook = current;
+        if (hook == null) return;
+        if (hook.raylibKey != null) hook.raylibKey(window, key, scancode, action, mods);
+        var code = hook.keyOf(key);
+        if (code == KeyCode.None) return;
+        hook.events.Add(action switch
+        {
+            Press => InputEvent.KeyDown(code),
+            RepeatAction => InputEvent.KeyRepeat(code),
+            _ => InputEvent.KeyUp(code),
+        });
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChar(nint window, uint codepoint)
+    {
+        var hook = current;
+        if (hook == null) return;
+        if (hook.raylibChar != null) hook.raylibChar(window, codepoint);
+        if (RaylibInput.IsTypedCharacter((int)codepoint)) hook.events.Add(InputEvent.Typed(char.ConvertFromUtf32((int)codepoint)));
+    }
+
+    // The addresses of the named functions in the loaded Raylib binary: its load address (from an
+    // exported function) plus each name's place in the binary's full symbol table.
+    private static nint[]? FindFunctions(params string[] names)
+    {
+        var path = LoadedRaylibPath();
+        if (path == null || !NativeLibrary.TryLoad(path, out var handle)) return null;
+        if (!NativeLibrary.TryGetExport(handle, "InitWindow", out var exported)) return null;
+        var table = ElfSymbols.Read(path, [.. names, "InitWindow"]);
+        if (!table.TryGetValue("InitWindow", out var initWindow)) return null;
+        var loadBase = exported - (nint)initWindow;
+        var found = new nint[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (!table.TryGetValue(names[i], out var offset)) return null;
+            found[i] = loadBase + (nint)offset;
+        }
+        return found;
+    }
+
+    private static string? LoadedRaylibPath()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/maps")) return null;
+        foreach (var line in File.ReadLines("/proc/self/maps", Encoding.UTF8))
+        {
+            var at = line.IndexOf('/');
+            if (at >= 0 && line.EndsWith("/libraylib.so", StringComparison.Ordinal)) return line[at..];
+        }
+        return null;
+    }
+}

@@ -76,12 +76,15 @@ public sealed class DesktopHost
 
     private int RunWindowed()
     {
-        using var window = RaylibWindow.Open(DefaultWidth, DefaultHeight, Title, out var why);
-        if (window == null)
-        {
-            errors.WriteLine($"The window could not be opened: {why}. (--headless runs without one.)");
-            return 1;
-        }
+        var code = RaylibWindow.Run(DefaultWidth, DefaultHeight, Title, RunInWindow, out var why);
+        if (why == null) return code;
+        errors.WriteLine($"The window could not be opened: {why}. (--headless runs without one.)");
+        return 1;
+    }
+
+    // On the window's own thread, which holds its drawing context.
+    private int RunInWindow(RaylibWindow window)
+    {
         using var renderer = new RaylibRenderer();
         using var audio = new RaylibAudioBackend();
         var runtime = new Runtime(new RealClock(), new RaylibInput(), renderer) { Audio = audio };

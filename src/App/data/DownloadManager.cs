@@ -44,6 +44,7 @@ public class DownloadManager : Component
     public int downloadExpected;
 
     private bool running;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     /// <summary>True from the start of a run to its end.</summary>
     public bool IsRunning => running;
@@ -63,6 +64,7 @@ public class DownloadManager : Component
         try
         {
             GameObject.SetActive(true);
+            reported.Clear();
             ResetDownloadSlider();
             downloadText.Value = InitializingText;
             if (Manager is { CardData: { } images } && IsAlive(images)) images.cardSprites.Clear();
@@ -87,10 +89,11 @@ public class DownloadManager : Component
             {
                 var window = locations.Skip(next).Take(SizeBatch).ToList();
                 var sizes = await PendingSizes(catalog, window);
-                if (sizes == null) return;
                 foreach (var (location, size) in window.Zip(sizes))
                 {
                     next++;
+                    // Its content cannot be had (a refused pack, say): the others go on.
+                    if (size < 0) continue;
                     var isSprite = location.ResourceType == ResourceType.Sprite;
                     if (size == 0)
                     {
@@ -120,17 +123,19 @@ public class DownloadManager : Component
         }
     }
 
-    // The sizes of a window of locations, in order; null (and logged) when one cannot be had.
-    private async Task<long[]?> PendingSizes(ContentCatalog content, List<ContentLocation> window)
+    // The sizes of a window of locations, in order; -1 (and reported) for one that cannot be had.
+    private async Task<long[]> PendingSizes(ContentCatalog content, List<ContentLocation> window)
     {
         var queries = window.Select(content.GetDownloadSizeAsync).ToList();
         await this.Await(Task.WhenAll(queries.Select(q => q.Task)));
-        if (queries.FirstOrDefault(q => !q.Succeeded) is { } failed)
-        {
-            Log.Warning($"the pending size of the card images could not be had: {failed.Message}");
-            return null;
-        }
-        return queries.Select(q => q.Result).ToArray();
+        foreach (var failed in queries.Where(q => !q.Succeeded)) Report($"the pending size of a card image could not be had: {failed.Message}");
+        return queries.Select(q => q.Succeeded ? q.Result : -1).ToArray();
+    }
+
+    // A pack that fails fails each of its images alike: one line per reason and run, not one per image.
+    private void Report(string problem)
+    {
+        if (reported.Add(problem)) Log.Warning(problem);
     }
 
     private async Task Fetch(ContentCatalog content, ContentLocation location)
@@ -142,7 +147,7 @@ public class DownloadManager : Component
             // The run only brings the image onto the device; it keeps no sprite and decodes nothing.
             content.Release(load);
             if (load.Succeeded) DownloadCompleted();
-            else Log.Warning($"card image {location.Key} was not downloaded: {load.Message}");
+            else Report($"card images were not downloaded: {load.Message}");
         }
         finally
         {

@@ -131,7 +131,7 @@ internal sealed class ContentCache
 
     private string MarkerPath(ContentPackInfo pack)
     {
-        if (pack.Name.Length == 0 || pack.Name is "." or ".." || !pack.Name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.'))
+        if (!ContentIndex.IsPlainName(pack.Name))
             throw new ContentException($"refused the pack name '{pack.Name}'");
         return Path.Combine(PacksRoot, pack.Name + ".sha256");
     }

@@ -23,6 +23,8 @@ public sealed class ContentCatalog : IDisposable
     private readonly object sync = new();
     private readonly Dictionary<string, (object Asset, int Refs)> loaded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<Task>> installs = new(StringComparer.Ordinal);
+    // Packs whose install failed in this run, with why: a bad pack is fetched once, not once per entry.
+    private readonly ConcurrentDictionary<string, string> failedPacks = new(StringComparer.Ordinal);
     private Task<ContentIndex>? index;
 
     public ContentCatalog(IContentSource source, string cacheFolder, TextureCache? textures = null)
@@ -115,6 +117,8 @@ public sealed class ContentCatalog : IDisposable
             var packs = list.Select(ix.At).Select(ix.PackOf).DistinctBy(p => p.Name).ToList();
             foreach (var pack in packs)
             {
+                // Cleared by the user's choice: the next load may try the pack again.
+                failedPacks.TryRemove(pack.Name, out _);
                 if (installs.TryGetValue(pack.Name, out var running))
                 {
                     try
@@ -207,13 +211,23 @@ public sealed class ContentCatalog : IDisposable
 
     private static string TextureKey(ContentEntryInfo entry) => "content:" + entry.Path;
 
-    /// <summary>The entry's file in the cache, installing its pack first when needed.</summary>
+    /// <summary>
+    /// The entry's file in the cache, installing its pack first when needed. When the install fails,
+    /// a file that an earlier, checked install left stays in use until a good pack replaces it.
+    /// </summary>
     private async Task<string> Installed(ContentEntryInfo entry)
     {
         var ix = await Index().ConfigureAwait(false);
         var pack = ix.PackOf(entry);
         var file = cache.FilePath(entry);
-        await EnsureInstalled(ix, pack).ConfigureAwait(false);
+        try
+        {
+            await EnsureInstalled(ix, pack).ConfigureAwait(false);
+        }
+        catch (ContentException) when (File.Exists(file))
+        {
+            return file;
+        }
         if (File.Exists(file)) return file;
 
         // Marked installed but the file is gone (removed outside the app): install the pack again.
@@ -225,6 +239,7 @@ public sealed class ContentCatalog : IDisposable
     private async Task EnsureInstalled(ContentIndex ix, ContentPackInfo pack)
     {
         if (cache.IsInstalled(pack)) return;
+        if (failedPacks.TryGetValue(pack.Name, out var failure)) throw new ContentException(failure);
         // Loads of several entries of one pack share a single download.
         var install = installs.GetOrAdd(pack.Name, _ => new Lazy<Task>(() => Install(ix, pack)));
         try
@@ -238,6 +253,20 @@ public sealed class ContentCatalog : IDisposable
     }
 
     private async Task Install(ContentIndex ix, ContentPackInfo pack)
+    {
+        try
+        {
+            await Download(ix, pack).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            var failure = e is ContentException ? e.Message : $"pack '{pack.Name}' could not be stored: {e.Message}";
+            if (failedPacks.TryAdd(pack.Name, failure)) Log.Warning($"{failure}; it is not fetched again in this run");
+            throw new ContentException(failure);
+        }
+    }
+
+    private async Task Download(ContentIndex ix, ContentPackInfo pack)
     {
         using var timeout = new CancellationTokenSource(Timeout);
         try

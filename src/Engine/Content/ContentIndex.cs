@@ -14,6 +14,13 @@ internal sealed class ContentIndex
         Manifest = manifest;
         foreach (var pack in manifest.Packs)
         {
+            // A name that is not plain would place its marker outside the cache: the pack is left out,
+            // and only its own entries fail to load.
+            if (!IsPlainName(pack.Name))
+            {
+                Log.Warning($"refused the content pack name '{pack.Name}'");
+                continue;
+            }
             packs.TryAdd(pack.Name, pack);
             packEntries.TryAdd(pack.Name, []);
         }
@@ -52,9 +59,18 @@ internal sealed class ContentIndex
             : [];
 
     public ContentPackInfo PackOf(ContentEntryInfo entry)
-        => packs.TryGetValue(entry.Pack, out var pack) ? pack : throw new ContentException($"'{entry.Key}' names the unknown pack '{entry.Pack}'");
+    {
+        if (packs.TryGetValue(entry.Pack, out var pack)) return pack;
+        throw new ContentException(IsPlainName(entry.Pack)
+            ? $"'{entry.Key}' names the unknown pack '{entry.Pack}'"
+            : $"refused the pack name '{entry.Pack}' of '{entry.Key}'");
+    }
 
     public IReadOnlyList<ContentEntryInfo> EntriesOf(ContentPackInfo pack) => packEntries.TryGetValue(pack.Name, out var list) ? list : [];
+
+    /// <summary>Letters, digits, "-", "_" and "." only, and not "." or "..".</summary>
+    public static bool IsPlainName(string name)
+        => name.Length > 0 && name is not ("." or "..") && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
     private static void Add(Dictionary<string, List<ContentEntryInfo>> map, string key, ContentEntryInfo entry)
     {

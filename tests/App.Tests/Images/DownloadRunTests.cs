@@ -183,7 +183,7 @@ public sealed class DownloadRunTests
         Assert.Equal(inFirstSet, world.Run.downloadCount);
         Assert.Equal($"Completed: {inFirstSet} / {content.ImageNames.Count()} (55.56%)", world.Run.progressText.Value);
         AssertIdle(world);
-        Assert.True(log.Contains("card image ZF2-001 was not downloaded"));
+        Assert.True(log.Contains("card images were not downloaded"));
     }
 
     [Fact]

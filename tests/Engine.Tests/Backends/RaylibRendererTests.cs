@@ -5,6 +5,7 @@ using Zorvani.Engine.Backends.Raylib;
 namespace Zorvani.Tests.Backends;
 
 /// <summary>Draws into a real window (under Xvfb in CI) and reads the pixels back from a screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RaylibRendererTests : IDisposable
 {
     private static readonly Color32 Background = new(10, 20, 30);
@@ -15,8 +16,13 @@ public sealed class RaylibRendererTests : IDisposable
     [WindowFact]
     public void Quads_textures_vertex_colours_and_clips_reach_the_screen()
     {
-        using var window = RaylibWindow.Open(320, 240, "renderer test", out var error);
-        Assert.True(window != null, error);
+        RaylibWindow.Run(320, 240, "renderer test", _ => Draw(), out var error);
+        Assert.True(error == null, error);
+    }
+
+    // On the window's thread.
+    private int Draw()
+    {
         using var renderer = new RaylibRenderer();
 
         var checker = new Texture2D(2, 2) { FilterMode = FilterMode.Point };
@@ -59,6 +65,7 @@ public sealed class RaylibRendererTests : IDisposable
         checker.Destroy();
         renderer.Render(new DrawList(320, 240));
         Assert.Equal(0, renderer.TextureCount);
+        return 0;
     }
 
     private Texture2D Capture(RaylibRenderer renderer, DrawList list, string name)

@@ -7,6 +7,13 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (DisplayProbe.WhyNoWindow() is { } why) Skip = $"no window here: {why}";
+        // A busy display refuses a connection now and then; only one that keeps refusing means none.
+        var why = DisplayProbe.WhyNoWindow();
+        for (var i = 1; why != null && DisplayProbe.IsRefusal(why) && i < RaylibWindow.Attempts; i++)
+        {
+            Thread.Sleep(RaylibWindow.RetryPause);
+            why = DisplayProbe.WhyNoWindow();
+        }
+        if (why != null) Skip = $"no window here: {why}";
     }
 }

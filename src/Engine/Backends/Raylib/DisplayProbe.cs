@@ -8,6 +8,11 @@ namespace Zorvani.Engine.Backends.Raylib;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private const string Refused = "the X display did not accept the connection";
+
+    /// <summary>Whether <see cref="WhyNoWindow"/> found a display that is there but refused to connect, which may pass.</summary>
+    public static bool IsRefusal(string why) => why.StartsWith(Refused, StringComparison.Ordinal);
+
     /// <summary>Null when a window can be opened, else what is missing.</summary>
     public static string? WhyNoWindow()
     {
@@ -21,7 +26,7 @@ internal static partial class DisplayProbe
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return $"the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened";
+            if (display == IntPtr.Zero) return Refused + $" ('{Environment.GetEnvironmentVariable("DISPLAY")}')";
             _ = XCloseDisplay(display);
             return null;
         }

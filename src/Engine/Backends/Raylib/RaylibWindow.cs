@@ -1,32 +1,121 @@
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Zorvani.Engine.Backends.Raylib;
 
-/// <summary>The app's one window (resizable, vsync, 60 frames a second at most).</summary>
+/// <summary>
+/// The app's one window (resizable, vsync, 60 frames a second at most). It lives on a thread of its
+/// own, which holds its drawing context: <see cref="Run"/> opens it there and runs the caller's work
+/// with it. Raylib does not stop when its platform layer fails to start (a display that briefly
+/// refuses a connection, say): it goes on into OpenGL through null pointers and the process dies. So
+/// the start is watched through Raylib's log, a failed one is set aside and tried again, and after
+/// the last try it is a reported failure, never a crash.
+/// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    /// <summary>Starts tried before giving up; a busy display refuses one connection in a few.</summary>
+    public const int Attempts = 6;
+
+    /// <summary>Between two tries.</summary>
+    public static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(250);
+
     private bool open;
 
     private RaylibWindow() => open = true;
 
-    /// <summary>Opens the window; null, with the reason, when there is no display to open it on.</summary>
-    public static RaylibWindow? Open(int width, int height, string title, out string? error)
+    /// <summary>
+    /// Opens the window on a new thread and runs <paramref name="body"/> there with it; gives the body's
+    /// result. When no window can be opened, <paramref name="error"/> says why and the body does not run.
+    /// An exception of the body reaches the caller.
+    /// </summary>
+    public static int Run(int width, int height, string title, Func<RaylibWindow, int> body, out string? error)
+        => Run(body, () => InitWindow(width, height, title), out error);
+
+    /// <summary>As <see cref="Run(int, int, string, Func{RaylibWindow, int}, out string?)"/> with the platform start given, so a test can make it fail.</summary>
+    internal static int Run(Func<RaylibWindow, int> body, Action init, out string? error)
     {
-        error = DisplayProbe.WhyNoWindow();
-        if (error != null) return null;
+        error = null;
+        for (var attempt = 1; ; attempt++)
+        {
+            var outcome = Attempt(body, init);
+            if (outcome.Failure == null)
+            {
+                outcome.Exception?.Throw();
+                return outcome.Result;
+            }
+            var last = attempt >= Attempts || !outcome.MayRetry;
+            Log.Warning($"the window could not be opened (try {attempt} of {Attempts}): {outcome.Failure}");
+            if (last)
+            {
+                error = outcome.Failure;
+                return 1;
+            }
+            Thread.Sleep(RetryPause);
+        }
+    }
+
+    private static Outcome Attempt(Func<RaylibWindow, int> body, Action init)
+    {
+        var outcome = new Outcome();
+        var done = new ManualResetEventSlim();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                if (DisplayProbe.WhyNoWindow() is { } why)
+                {
+                    // Only a display that is there but refused us may accept the next try.
+                    outcome.MayRetry = DisplayProbe.IsRefusal(why);
+                    outcome.Failure = why;
+                    return;
+                }
+                RaylibLog.Install();
+                using var watch = RaylibLog.WatchStart(failure =>
+                {
+                    outcome.MayRetry = true;
+                    outcome.Failure = failure;
+                    done.Set();
+                });
+                init();
+                if (!RL.IsWindowReady())
+                {
+                    outcome.MayRetry = true;
+                    outcome.Failure = "the window could not be made";
+                    return;
+                }
+                watch.Dispose();
+                using var window = new RaylibWindow();
+                outcome.Result = body(window);
+            }
+            catch (Exception e)
+            {
+                outcome.Exception = ExceptionDispatchInfo.Capture(e);
+            }
+            finally
+            {
+                done.Set();
+            }
+        }, 16 << 20)
+        {
+            // A failed start parks its thread for good (see RaylibLog); it must not keep the process alive.
+            IsBackground = true,
+            Name = "window",
+        };
+        thread.Start();
+        done.Wait();
+        return outcome;
+    }
+
+    private static void InitWindow(int width, int height, string title)
+    {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady())
-        {
-            error = "the window could not be made";
-            return null;
-        }
+        if (!RL.IsWindowReady()) return;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the app's back key, not a way out
         RL.SetWindowMinSize(320, 240);
         RL.SetTargetFPS(60);
-        return new RaylibWindow();
     }
 
     /// <summary>The user asked to close the window (its close button or the desktop's shortcut).</summary>
@@ -37,5 +126,13 @@ public sealed class RaylibWindow : IDisposable
         if (!open) return;
         open = false;
         RL.CloseWindow();
+    }
+
+    private sealed class Outcome
+    {
+        public volatile string? Failure;
+        public volatile bool MayRetry;
+        public int Result;
+        public ExceptionDispatchInfo? Exception;
     }
 }

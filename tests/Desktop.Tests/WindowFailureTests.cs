@@ -1,0 +1,31 @@
+using System.Diagnostics;
+namespace Zorvani.Tests.Desktop;
+
+/// <summary>The program itself, started with a display that does not take connections: a clear error, never a crash.</summary>
+public sealed class WindowFailureTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("zorvani-window-").FullName;
+
+    public void Dispose() => Directory.Delete(data, true);
+
+    [Fact]
+    public async Task A_window_that_cannot_be_opened_ends_the_program_with_exit_1_and_a_message()
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Zorvani.dll"), "--frames", "5", "--data-dir", data },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        // No X server listens on this display.
+        start.Environment["DISPLAY"] = ":59999";
+
+        using var app = Process.Start(start)!;
+        var errors = app.StandardError.ReadToEndAsync();
+        _ = app.StandardOutput.ReadToEndAsync();
+        Assert.True(app.WaitForExit(60_000), "the program did not end");
+
+        Assert.Equal(1, app.ExitCode);
+        Assert.Contains("The window could not be opened", await errors);
+    }
+}

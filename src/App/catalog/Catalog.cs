@@ -74,6 +74,7 @@ public partial class Catalog : Component, iOrientationInterface
         singleCardButton?.SetActive(false);
         setButtonTemplate?.SetActive(false);
         cardFilter = new CardFilter(Game.allCards);
+        HideDeckBuilderAtStart();
     }
 
     protected override void Start()
@@ -90,7 +91,9 @@ public partial class Catalog : Component, iOrientationInterface
                 cMode = CatalogMode.AllSets;
                 LoadAllSets().LogFailure("loading the set list");
                 break;
-            // The deck builder opens in AllDecks; until it is in the app, the screen stays empty there.
+            case CatalogMode.AllDecks:
+                OpenDeckList();
+                break;
         }
     }
 
@@ -109,6 +112,7 @@ public partial class Catalog : Component, iOrientationInterface
     {
         cMode = mode;
         if (mode == CatalogMode.AllSets) LoadAllSets().LogFailure("loading the set list");
+        else if (mode == CatalogMode.AllDecks) OpenDeckList();
     }
 
     /// <summary>Shows the set list; the set buttons are made once, in set order, each waiting for its image.</summary>
@@ -195,6 +199,7 @@ public partial class Catalog : Component, iOrientationInterface
         blocker?.GameObject.SetActive(true);
         ReloadCardsInCatalog();
         catalogObject.SetActive(true);
+        HideDeckBuilder();
         filterObject.SetActive(false);
         Game.ToggleBackButton(true);
         cardResultsRect.ScrollToTop();
@@ -244,6 +249,7 @@ public partial class Catalog : Component, iOrientationInterface
         var at = cardNumbers.IndexOf(ShownImage(c));
         if (at >= 0) cardIndex = at;
         activeCard?.LoadCard(c);
+        HideDeckMenu();
         deckQtyObj.RemoveCard();
         if (cMode == CatalogMode.Deckbuilding) activeCard?.LoadDeck();
         else cMode = CatalogMode.SingleCard;
@@ -252,8 +258,12 @@ public partial class Catalog : Component, iOrientationInterface
     /// <summary>Pages the open card through the listed cells, wrapping at both ends.</summary>
     public void NextCardButtonOffline(int change)
     {
-        // Paging through the active deck belongs to the deck builder, which is not in the app yet.
-        if (browsingDeck || cardNumbers.Count == 0) return;
+        if (browsingDeck)
+        {
+            deckBuilder?.NextCard(change);
+            return;
+        }
+        if (cardNumbers.Count == 0) return;
         cardIndex += change;
         if (cardIndex >= cardNumbers.Count) cardIndex = 0;
         else if (cardIndex < 0) cardIndex = cardNumbers.Count - 1;
@@ -281,17 +291,21 @@ public partial class Catalog : Component, iOrientationInterface
             case CatalogMode.Deckbuilding when activeCard is { GameObject.ActiveInHierarchy: true }:
                 ReloadCardsInCatalog();
                 activeCard.CloseCard();
+                deckBuilder?.ReloadCurrentDeck();
                 Game.ToggleBackButton(true);
+                ShowOpenCardList();
                 break;
             case CatalogMode.Deckbuilding when !catalogObject.ActiveSelf:
                 ReturnToMainMenu();
                 break;
             case CatalogMode.Deckbuilding:
-                // Back from the card picker leads to the deck builder, which is not in the app yet.
                 deckQtyObj.RemoveCard();
                 activeCard?.CloseCard();
                 Game.ToggleBackButton(true);
                 cMode = CatalogMode.SingleDeck;
+                ShowDeckBuilder();
+                ShowOpenCardList();
+                deckBuilder?.ReloadCurrentDeck();
                 break;
             default:
                 ReturnToMainMenu();
@@ -317,6 +331,7 @@ public partial class Catalog : Component, iOrientationInterface
 
     public void ReturnToMainMenu()
     {
+        SaveActiveDeck();
         GameObject.SetActive(false);
         Screen.AutorotateToPortrait = false;
         Screen.AutorotateToPortraitUpsideDown = false;
@@ -351,8 +366,13 @@ public partial class Catalog : Component, iOrientationInterface
     public void OnPortraitMode()
     {
         layout.Apply(portrait: true);
+        deckBuilder?.SetOrientation(true);
         if (IsAlive(Game.PriceGraph) && Game.PriceGraph!.IsShown) Game.PriceGraph.CloseGraph();
     }
 
-    public void OnLandscapeMode() => layout.Apply(portrait: false);
+    public void OnLandscapeMode()
+    {
+        layout.Apply(portrait: false);
+        deckBuilder?.SetOrientation(false);
+    }
 }

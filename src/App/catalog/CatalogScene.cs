@@ -42,6 +42,8 @@ public static partial class CatalogScene
         BuildHeader(panel, catalog);
         BuildSetList(panel, catalog);
         BuildGrid(panel, catalog);
+        // Under the overlays below: the card page and the pop-up open over a deck.
+        DeckbuilderView.Build(root, catalog);
 
         BuildFilterPanel(root, catalog, layout);
         BuildSortPanel(root, catalog, layout);

@@ -23,7 +23,6 @@ public static class AppBootstrap
         // Last: only screens that no scene above stands for.
         ComingSoonScene.RegisterMissing(runtime.Scenes,
             (SceneNames.Catalog, "Card Catalog"),
-            (SceneNames.DeckBuilderPending, "Deck Builder"),
             (SceneNames.MemoryTracker, "Memory Tracker"),
             (SceneNames.Playtest, "Playtest"));
     }

@@ -2,7 +2,7 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// The end of a run. Nothing is saved here: settings and decks are saved when they change.
+// The end of a run. Settings are saved when they change; a deck being edited is saved here at the latest.
 public partial class GameManager
 {
     /// <summary>Closes the master database, then the player database.</summary>
@@ -21,5 +21,9 @@ public partial class GameManager
     }
 
     // However the run ends (the menu's quit, the window closed), the databases close the same way.
-    private void OnQuitting() => CloseDatabases();
+    private void OnQuitting()
+    {
+        if (IsAlive(deckManager) && IsAlive(dbManager)) deckManager.ActiveDeck?.SaveDeck();
+        CloseDatabases();
+    }
 }

@@ -79,8 +79,7 @@ public static partial class MainMenuScene
         Tile(panel, "Deck Builder Button", "Deck Builder", "Build and check decks, and share them with a deck code.", "✚", Theme.Success, 1, 0, () =>
         {
             menu.ChangeCatalogModeButton("deck");
-            // The catalog has no deck-builder view yet; a stand-in screen says so instead of an empty one.
-            menu.ChangeSceneButton(SceneNames.DeckBuilderPending);
+            menu.ChangeSceneButton(SceneNames.Catalog);
         });
         Tile(panel, "Portal Button", "Deck Portal", "Find decks other players shared, with card rankings and prices.", "⇄", Theme.Hex(0x8B6CEF), 2, 0,
             () => menu.ChangeSceneButton(SceneNames.Portal));

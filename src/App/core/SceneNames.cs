@@ -9,7 +9,4 @@ public static class SceneNames
     public const string Portal = "Portal";
     public const string MemoryTracker = GameManager.MemoryScene;
     public const string Playtest = "PlayTest";
-
-    /// <summary>Where the main menu's deck-builder tile goes while the deck builder is not built.</summary>
-    public const string DeckBuilderPending = "DeckBuilder";
 }

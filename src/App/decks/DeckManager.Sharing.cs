@@ -58,8 +58,9 @@ public partial class DeckManager
             {
                 deck.Upload(record.key!);
                 game.ShowMessage("Upload Success", "Your deck is now viewable to the public! The code to find this deck is: " + record.key);
-                // The deck builder redraws on this, with the uploaded deck active.
-                ChangeActiveDeck(index);
+                // Redrawn locked, with its code.
+                if (Builder is { } builder) builder.LoadActiveDeck(index);
+                else ChangeActiveDeck(index);
             }
             else
             {
@@ -83,7 +84,8 @@ public partial class DeckManager
             {
                 game.ShowMessage("Deck Unlisted", "This deck has been removed from the public server. It is no longer locked.");
                 ActiveDeck?.RemoveUpload();
-                ChangeActiveDeck(deckIndex);
+                if (Builder is { } builder) builder.ReloadCurrentDeck();
+                else ChangeActiveDeck(deckIndex);
             }
             else
             {
@@ -163,6 +165,9 @@ public partial class DeckManager
         if (result.Count == 0) Game.ShowMessage("No Decks Found!", "There are currently no uploaded decks. Please try again later.");
         return result;
     }
+
+    /// <summary>The deck builder while the catalog scene is open.</summary>
+    private static Deckbuilder? Builder => Catalog.Instance?.deckBuilder is { } builder && IsAlive(builder) ? builder : null;
 
     private static GameManager Game => GameManager.Instance
         ?? throw new InvalidOperationException("deck sharing needs the central manager");

@@ -67,8 +67,15 @@ public class DeckSearchObject : Component
             {
                 var newKey = game.dbManager.NewDeckKey();
                 found.AddDeckToDB(newKey);
-                // The deck builder redraws its deck list and the active deck on this.
-                game.deckManager.ChangeActiveDeck(game.deckManager.GetDeckIndex(newKey));
+                if (Catalog.Instance?.deckBuilder is { } builder && IsAlive(builder))
+                {
+                    builder.LoadYourDecks();
+                    builder.LoadActiveDeckByKey(newKey);
+                }
+                else
+                {
+                    game.deckManager.ChangeActiveDeck(game.deckManager.GetDeckIndex(newKey));
+                }
                 RemoteDBManager.DownloadDeck(code);
             }
         }

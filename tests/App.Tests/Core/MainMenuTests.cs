@@ -330,10 +330,9 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void The_tiles_open_the_catalog_in_its_two_modes_and_the_portal()
     {
-        // Until the deck builder exists its tile sets the deck mode and opens a stand-in screen.
         Host.Click(Host.Get("Deck Builder Button"));
         Host.Step();
-        Assert.Equal((SceneNames.DeckBuilderPending, Catalog.CatalogMode.AllDecks), (run.ActiveScene, Manager.modeToLoad));
+        Assert.Equal((CoreRun.Catalog, Catalog.CatalogMode.AllDecks), (run.ActiveScene, Manager.modeToLoad));
 
         run.Open(CoreRun.Main);
         Host.Click(Host.Get("Catalog Button"));

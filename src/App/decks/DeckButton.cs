@@ -1,0 +1,79 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// The row widget of a deck list: the deck's name on a face tinted with the deck's colour gradient,
+/// a lock icon while the deck cannot be edited, and an outline that turns yellow on the chosen deck.
+/// The deck builder's buttons use this class as it is; the portal's and the playtest's derive from it.
+/// Built by <see cref="DeckButtonView"/>; each clone is loaded once.
+/// </summary>
+public class DeckButton : Component
+{
+    /// <summary>The outline of the chosen deck.</summary>
+    public static readonly Color ChosenOutline = new(1, 235f / 255, 4f / 255, 1);
+
+    public Image mainImage = null!;
+    public Text nameText = null!;
+    public Button deckButton = null!;
+    public List<CardDeckDTO> deckList = new();
+    /// <summary>The shared deck shown; only the portal's buttons use it.</summary>
+    public DeckList? LoadedDeckList;
+    public Deck? deck;
+    public DeckBreakdown deckBreakdown = new();
+    /// <summary>The tinted face made by <see cref="SetButtonColors"/>; this button owns it.</summary>
+    public Texture2D? tex;
+    public Image lockedSprite = null!;
+    public Image buttonOutline = null!;
+
+    /// <summary>Shows a local deck: its name, its colours and its lock.</summary>
+    public virtual void LoadDeck(Deck dto)
+    {
+        deck = dto;
+        GameObject.SetActive(true);
+        GameObject.Name = "Deck " + dto.deckKey;
+        // Names may come from other users: always plain text.
+        nameText.RichText = false;
+        nameText.Value = dto.deckName ?? "";
+        // A clone shares its template's lists; this button gets its own.
+        deckList = new List<CardDeckDTO>(dto.cardsInDeck);
+        deckBreakdown = new DeckBreakdown();
+        deckBreakdown.LoadDeck(deckList);
+        SetButtonColors();
+        lockedSprite.GameObject.SetActive(!dto.canEdit);
+    }
+
+    /// <summary>Shows a shared deck; the deck builder's buttons show local decks only.</summary>
+    public virtual void LoadDeckList(DeckList dto) { }
+
+    /// <summary>Tints the face with the breakdown's gradient; a deck without rows keeps the plain face.</summary>
+    public virtual void SetButtonColors()
+    {
+        DestroyTexture();
+        if (deckList.Count == 0) return;
+        if (mainImage.Sprite?.Texture is not { } face) return;
+        tex = GameManager.CreateTexture(deckBreakdown.colorGradient, face);
+        mainImage.OverrideSprite = new Sprite(tex, name: "deck-face");
+    }
+
+    /// <summary>Saves the active deck when another one is chosen, then shows this button's deck.</summary>
+    public virtual void ButtonClick()
+    {
+        if (GameManager.Instance?.deckManager is not { } decks || deck == null) return;
+        if (decks.ActiveDeck is { } active && active.deckKey != deck.deckKey) active.SaveDeck();
+        Catalog.Instance?.deckBuilder?.LoadActiveDeck(decks.GetDeckIndex(deck.deckKey));
+        buttonOutline.Color = ChosenOutline;
+    }
+
+    public virtual void ToggleActive(bool active) => GameObject.SetActive(active);
+
+    protected override void OnDestroy() => DestroyTexture();
+
+    private void DestroyTexture()
+    {
+        if (tex == null) return;
+        mainImage.OverrideSprite = null;
+        tex.Destroy();
+        tex = null;
+    }
+}

@@ -1,0 +1,60 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// The small dialog that renames the active deck. A name holding a banned word is refused and the
+/// dialog stays open; a blank name cannot be saved. Built by <see cref="DeckInfoEditView"/>.
+/// </summary>
+public class DeckInfoEdit : Component
+{
+    public const string CurrentNamePrefix = "Current Name: ";
+    /// <summary>Longest deck name; longer ones would not fit a deck button.</summary>
+    public const int MaxNameLength = 40;
+
+    public InputField nameInput = null!;
+    public Text currentNameText = null!;
+    /// <summary>The save button: only a name with something in it can be saved.</summary>
+    public Button? saveButton;
+
+    private static Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
+
+    public void Open()
+    {
+        nameInput.Text = "";
+        currentNameText.Value = CurrentNamePrefix + (ActiveDeck?.deckName ?? "");
+        GameObject.SetActive(true);
+        OnNameChanged();
+    }
+
+    public void ClearName() => nameInput.Text = "";
+
+    /// <summary>Hides the dialog; the deck builder saves and redraws the deck.</summary>
+    public void Close()
+    {
+        Catalog.Instance?.deckBuilder?.ReloadCurrentDeck();
+        GameObject.SetActive(false);
+    }
+
+    public void SaveButton()
+    {
+        var typed = (nameInput.Text ?? "").Trim();
+        if (typed.Length == 0) return;
+        if (GameManager.ValidateName(typed))
+        {
+            ActiveDeck?.ChangeDeckName(typed);
+            Close();
+        }
+        else
+        {
+            GameManager.Instance?.ShowMessage("Banned Word", "Banned word detected. Please remove and try again.");
+        }
+        nameInput.Text = "";
+    }
+
+    /// <summary>Bound to the input's changes.</summary>
+    public void OnNameChanged()
+    {
+        if (saveButton != null) saveButton.Interactable = !string.IsNullOrWhiteSpace(nameInput.Text);
+    }
+}

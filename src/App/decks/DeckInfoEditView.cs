@@ -1,0 +1,54 @@
+using System.Numerics;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>Builds the look of the <see cref="DeckInfoEdit"/>: a small card over a scrim, narrow enough for portrait.</summary>
+public static class DeckInfoEditView
+{
+    public const string Title = "Rename Deck";
+    private static readonly Vector2 CardSize = new(420, 268);
+    private const float ButtonWidth = 112;
+
+    /// <summary>A hidden dialog under <paramref name="parent"/>, covering it.</summary>
+    public static DeckInfoEdit Create(Transform parent, string name = "Deck Name Editor")
+    {
+        var root = Ui.Rect(parent, name);
+        root.Stretch();
+        Ui.Blocker(root, "Scrim", Theme.Scrim);
+
+        var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
+        card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
+        var border = Ui.Image(card.Transform, "Border", Theme.OutlineSprite, Theme.Border);
+        border.Type = ImageType.Sliced;
+        border.RaycastTarget = false;
+        border.RectTransform!.Stretch();
+
+        var inner = CardSize.X - 2 * Theme.SpaceXL;
+        Ui.Place(Ui.Label(card.Transform, Title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title"), Theme.SpaceXL, Theme.SpaceXL, inner, 36).Wrap = false;
+        var current = Ui.Place(Ui.Label(card.Transform, DeckInfoEdit.CurrentNamePrefix, Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleCenter, "Current Name"),
+            Theme.SpaceXL, Theme.SpaceXL + 40, inner, 24);
+        current.Wrap = false;
+        current.Overflow = TextOverflow.Ellipsis;
+        current.RichText = false;
+
+        var input = Ui.Place(Ui.InputField(card.Transform, "New deck name", characterLimit: DeckInfoEdit.MaxNameLength, name: "Deck Name Input"),
+            Theme.SpaceXL, Theme.SpaceXL + 76, inner - Theme.ControlHeight - Theme.SpaceXS, Theme.ControlHeight);
+
+        var edit = root.GameObject.AddComponent<DeckInfoEdit>();
+        edit.nameInput = input;
+        edit.currentNameText = current;
+        Ui.Place(Ui.Button(card.Transform, "✕", edit.ClearName, ButtonStyle.Ghost, "Clear Name"),
+            Theme.SpaceXL + inner - Theme.ControlHeight, Theme.SpaceXL + 76, Theme.ControlHeight, Theme.ControlHeight);
+        input.OnValueChanged.AddPersistentListener(_ => edit.OnNameChanged());
+
+        var buttonsY = -Theme.SpaceXL;
+        Ui.Place(Ui.Button(card.Transform, "Cancel", edit.Close, name: "Cancel Rename"),
+            new Vector2(0.5f, 1), new Vector2(ButtonWidth, Theme.ControlHeight), new Vector2(-(ButtonWidth / 2 + Theme.SpaceS), buttonsY));
+        edit.saveButton = Ui.Place(Ui.Button(card.Transform, "Save", edit.SaveButton, ButtonStyle.Primary, "Save Name"),
+            new Vector2(0.5f, 1), new Vector2(ButtonWidth, Theme.ControlHeight), new Vector2(ButtonWidth / 2 + Theme.SpaceS, buttonsY));
+
+        root.GameObject.SetActive(false);
+        return edit;
+    }
+}

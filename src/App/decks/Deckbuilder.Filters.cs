@@ -1,0 +1,156 @@
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+// The deck's sort, the card-size mode, and the text, colour and card-kind filters of the slots.
+public partial class Deckbuilder
+{
+    public const string AllFilter = "all";
+    public const string EggFilter = "ovrel";
+    public const string OthersFilter = "others";
+
+    // The colour filter and the kind filter each start from every slot: the one applied last decides,
+    // also at the next redraw.
+    private bool kindFilterLast;
+    private string kindFilter = AllFilter;
+
+    public void SortByButton(int sort)
+    {
+        sortBy = (SortBy)sort;
+        PaintSortButtons();
+        SortOptions.SetActive(false);
+        ReloadCurrentDeck();
+    }
+
+    public void OpenSortOptions() => SortOptions.SetActive(!SortOptions.ActiveSelf);
+
+    public void ToggleHigherFirst()
+    {
+        isHigherFirst = descToggle.IsOn;
+        ReloadCurrentDeck();
+    }
+
+    public void ToggleCardSizeModeButton()
+    {
+        isDefaultMode = !isDefaultMode;
+        DisplayDeck();
+    }
+
+    /// <summary>Fills the slots and the name list with the rows whose card matches the text filter (every row when blank).</summary>
+    public void DeckTextFilter()
+    {
+        var text = cardSearchInput.Text ?? "";
+        OtherTwin.cardSearchInput.SetTextWithoutNotify(text);
+        ShowRows(fillSlots: true);
+        ApplySlotFilter();
+    }
+
+    /// <summary>Empties the text filter; the input's change handler filters again.</summary>
+    public void DeckTextFilterClear() => cardSearchInput.Text = "";
+
+    /// <summary>
+    /// Walks the active deck's rows in order: each row whose card is known and matches the text filter
+    /// adds its card to <see cref="cardsInDeck"/>, a name row and (when <paramref name="fillSlots"/>)
+    /// one slot per copy, from the first slot on; copies past the 55th slot get none. A row whose card
+    /// the content does not hold is skipped.
+    /// </summary>
+    private void ShowRows(bool fillSlots)
+    {
+        cardsInDeck.Clear();
+        DestroyNameRows();
+        if (fillSlots)
+            foreach (var slot in cardImages) slot.LoadCard(null, 0);
+        if (ActiveDeck is not { } deck) return;
+
+        var search = (cardSearchInput.Text ?? "").ToLowerInvariant();
+        var known = Game.allCardData;
+        var next = 0;
+        foreach (var row in deck.cardsInDeck)
+        {
+            if (row.card == null || !known.TryGetValue(row.card, out var card)) continue;
+            if (!string.IsNullOrWhiteSpace(search) && !Catalog.CheckCard(card, search)) continue;
+            var position = cardsInDeck.Count;
+            cardsInDeck.Add(card);
+            if (fillSlots)
+                for (var copy = 0; copy < row.qty && next < cardImages.Count; copy++)
+                    cardImages[next++].LoadCard(card, position);
+            var name = Instantiate(cardNameObject, cardNameContent);
+            name.LoadCard(card.dName ?? "", card.cardnumber ?? "", row.qty, position);
+            cardNames.Add(name);
+        }
+    }
+
+    private void DestroyNameRows()
+    {
+        foreach (var row in cardNames)
+            if (IsAlive(row)) DestroyImmediate(row.GameObject);
+        cardNames.Clear();
+    }
+
+    /// <summary>
+    /// Filters the slots by the chosen button's colour word (its object's name): only filled slots of
+    /// that main colour are shown, or every slot for "all". The chosen button is drawn opaque, the
+    /// others half transparent, in both layouts.
+    /// </summary>
+    public void SortColorButton(GameObject button)
+    {
+        activeColorObj = button;
+        kindFilterLast = false;
+        PaintColorButtons();
+        ApplySlotFilter();
+    }
+
+    /// <summary>
+    /// Filters the slots by card kind: "ovrel" shows the egg cards, "others" the rest; pressing the
+    /// kind in use again shows every slot.
+    /// </summary>
+    public void SortTypeButton(string sort)
+    {
+        var filter = string.Equals(sort, previousButtonSort, StringComparison.OrdinalIgnoreCase) ? AllFilter : sort.ToLowerInvariant();
+        previousButtonSort = filter;
+        kindFilter = filter;
+        kindFilterLast = true;
+        ApplySlotFilter();
+    }
+
+    private string ColorWord => activeColorObj?.Name.ToLowerInvariant() ?? AllFilter;
+
+    /// <summary>Shows or hides each slot by the filter applied last.</summary>
+    private void ApplySlotFilter()
+    {
+        var all = kindFilterLast ? kindFilter == AllFilter : ColorWord == AllFilter;
+        foreach (var slot in cardImages)
+            slot.GameObject.SetActive(all || (slot.hasCard && slot.card != null && PassesSlotFilter(slot.card)));
+    }
+
+    /// <summary>Whether the colour or kind filter in force shows <paramref name="card"/>.</summary>
+    public bool PassesSlotFilter(Card card)
+    {
+        if (kindFilterLast)
+            return kindFilter switch
+            {
+                AllFilter => true,
+                EggFilter => card.cardType == CardType.Ovrel,
+                OthersFilter => card.cardType != CardType.Ovrel,
+                _ => false,
+            };
+        var word = ColorWord;
+        return word == AllFilter || string.Equals(card.mainColor, word, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private void PaintColorButtons()
+    {
+        var landscape = L.colorButtons;
+        var port = P.colorButtons;
+        for (var i = 0; i < Math.Max(landscape.Count, port.Count); i++)
+        {
+            var l = i < landscape.Count ? landscape[i] : null;
+            var p = i < port.Count ? port[i] : null;
+            var chosen = (l != null && l.GameObject == activeColorObj) || (p != null && p.GameObject == activeColorObj);
+            var alpha = chosen ? 1f : 0.5f;
+            var rgb = (l?.TargetGraphic ?? p?.TargetGraphic)?.Color ?? Color.White;
+            if (l?.TargetGraphic is { } lg) lg.Color = rgb.WithAlpha(alpha);
+            if (p?.TargetGraphic is { } pg) pg.Color = rgb.WithAlpha(alpha);
+        }
+    }
+}

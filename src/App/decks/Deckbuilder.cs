@@ -1,0 +1,479 @@
+using System.Numerics;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// The deck-building half of the catalog scene (<see cref="Catalog.deckBuilder"/>): the deck buttons,
+/// the active deck as 55 card slots beside its list of card names, the two counts, the sort, the
+/// colour, kind and text filters of the slots, the drag of a copy to the trash and the deck menu.
+/// Every view object exists once per orientation (<see cref="DeckbuilderTwin"/>); the properties
+/// named after them give the current orientation's. Built by <see cref="DeckbuilderView"/>; lives
+/// with the catalog scene. Sorting and filters are in Deckbuilder.Filters.cs, the menu and its
+/// questions in Deckbuilder.Menu.cs, the drag in Deckbuilder.Drag.cs.
+/// </summary>
+public partial class Deckbuilder : Component
+{
+    /// <summary>The largest legal deck: 50 main-deck and 5 egg cards, one slot per copy.</summary>
+    public const int SlotCount = DeckManager.MainDeckSize + DeckManager.EggDeckSize;
+
+    public static readonly Color CountGood = Theme.Success;
+    public static readonly Color CountBad = Theme.Danger;
+
+    public bool isHigherFirst;
+    public float modVal = 1.0f;
+    public SortBy sortBy = SortBy.CardNumber;
+    public bool canEdit;
+    /// <summary>The deck builder's copy of the deck list, taken by <see cref="LoadYourDecks"/>.</summary>
+    public List<Deck> deckList = new();
+    public DeckButton deckButton = null!;
+    public SingleCard cardInDeck = null!;
+    public DeckNameRow cardNameObject = null!;
+    public ConfirmBox confirmBox = null!;
+    public List<DeckButton> deckButtons = new();
+    /// <summary>The 55 slots, made once.</summary>
+    public List<SingleCard> cardImages = new();
+    public List<DeckNameRow> cardNames = new();
+    /// <summary>The cards of the rows shown, in display order; the card page pages through them.</summary>
+    public List<Card> cardsInDeck = new();
+    /// <summary>Position in <see cref="cardsInDeck"/> of the card last opened on the card page.</summary>
+    public int cardInDeckIndex;
+    public DeckbuilderSize cardSizesDefault = new(0, 0, 1, Vector2.Zero);
+    public DeckbuilderSize cardSizesAll = new(0, 0, 1, Vector2.Zero);
+    public bool isDefaultMode = true;
+    public Sprite? defaultCardSizeSp;
+    public Sprite? allCardSizeSp;
+    /// <summary>The colour filter button last chosen (an object named after its colour word, or "all").</summary>
+    public GameObject? activeColorObj;
+    public Color trashColorOff = Theme.Danger.WithAlpha(0.35f);
+    public Color trashColorOn = Theme.Danger.WithAlpha(0.85f);
+    /// <summary>The card-kind filter last applied: "ovrel", "others", "all", or "" before any.</summary>
+    public string previousButtonSort = "";
+    public DeckSearchObject deckSearch = null!;
+    public DeckInfoEdit infoEdit = null!;
+
+    /// <summary>The landscape and the portrait view objects.</summary>
+    public DeckbuilderTwin L = null!;
+    public DeckbuilderTwin P = null!;
+    /// <summary>Which twin is in use; the catalog's layout switch sets it.</summary>
+    public bool portrait;
+
+    /// <summary>The grid geometry of each card-size mode, per orientation.</summary>
+    public static readonly DeckbuilderSize LandscapeDefault = new(115, 150, 6, new Vector2(10, 10));
+    public static readonly DeckbuilderSize LandscapeAll = new(63, 80, 11, new Vector2(5, 6));
+    public static readonly DeckbuilderSize PortraitDefault = new(96, 125, 4, new Vector2(6, 6));
+    public static readonly DeckbuilderSize PortraitAll = new(54, 69, 7, new Vector2(4, 5));
+
+    private bool subscribed;
+
+    private static GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("the deck builder needs the central manager");
+
+    private static DeckManager Decks => Game.deckManager;
+
+    public Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
+
+    public bool IsLandscape => !portrait;
+
+    private DeckbuilderTwin Twin => portrait ? P : L;
+
+    private DeckbuilderTwin OtherTwin => portrait ? L : P;
+
+    // The current orientation's view objects.
+    public GameObject DeckMenu => Twin.DeckMenu;
+    public GameObject SortOptions => Twin.SortOptions;
+    public GameObject CurrentDeck => Twin.CurrentDeck;
+    public GameObject DeckOptions => Twin.DeckOptions;
+    public RectTransform cardsInDeckContent => Twin.cardsInDeckContent;
+    public RectTransform cardNameContent => Twin.cardNameContent;
+    public InputField cardSearchInput => Twin.cardSearchInput;
+    public ScrollRect cardListScroll => Twin.cardListScroll;
+    public ScrollRect cardNameListScroll => Twin.cardNameListScroll;
+    public Text cardCountText => Twin.cardCountText;
+    public Text ovrelCountText => Twin.ovrelCountText;
+    public GameObject trashCard => Twin.trashCard;
+    public Button openCardList => Twin.openCardList;
+    public Button closeCardList => Twin.closeCardList;
+    public Toggle ascToggle => Twin.ascToggle;
+    public Toggle descToggle => Twin.descToggle;
+    public Image cardImage => Twin.cardImage;
+    public Image ovrelImage => Twin.ovrelImage;
+    public Button deckSearchButton => Twin.deckSearchButton;
+    public Button copyDeckLocalButton => Twin.copyDeckLocalButton;
+    public Button uploadDeckButton => Twin.uploadDeckButton;
+    public Button clearDeckButton => Twin.clearDeckButton;
+    public Button unlistDeckButton => Twin.unlistDeckButton;
+    public Text deckNameText => Twin.deckNameText;
+    public GameObject deckListObject => Twin.deckListObject;
+    public Button infoEditBtn => Twin.infoEditBtn;
+    public Text uploadCodeText => Twin.uploadCodeText;
+    public Button playTestButton => Twin.playTestButton;
+    public Button openMenuBtn => Twin.openMenuBtn;
+    public Button closeMenuBtn => Twin.closeMenuBtn;
+    public Button cardSizeButton => Twin.cardSizeButton;
+    public List<Image> sortButtons => Twin.sortButtons;
+    public List<Button> colorButtons => L.colorButtons;
+    public List<Button> colorButtonsPort => P.colorButtons;
+
+    /// <summary>The current orientation's root; the other orientation's root is hidden on the way.</summary>
+    public GameObject MainObject
+    {
+        get
+        {
+            OtherTwin.mainObject.SetActive(false);
+            return Twin.mainObject;
+        }
+    }
+
+    protected override void Awake()
+    {
+        PaintSortButtons();
+        canEdit = false;
+        for (var i = 0; i < SlotCount; i++)
+        {
+            var slot = Instantiate(cardInDeck, cardsInDeckContent);
+            slot.LoadCard(null, 0);
+            slot.GameObject.SetActive(true);
+            cardImages.Add(slot);
+        }
+        SetSizes();
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        EndDragOnDestroy();
+    }
+
+    /// <summary>Shows the screen with its deck menu open and listens for changes of the active deck.</summary>
+    public void Open()
+    {
+        Unsubscribe();
+        canEdit = false;
+        ResetEditor();
+        DeckMenu.SetActive(true);
+        closeMenuBtn.GameObject.SetActive(true);
+        openMenuBtn.GameObject.SetActive(false);
+        openCardList.GameObject.SetActive(true);
+        closeCardList.GameObject.SetActive(false);
+        GameObject.SetActive(true);
+        MainObject.SetActive(true);
+        Game.deckManager.DeckUpdated += OnDeckUpdated;
+        subscribed = true;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        if (GameManager.Instance is { } manager && IsAlive(manager.deckManager)) manager.deckManager.DeckUpdated -= OnDeckUpdated;
+    }
+
+    /// <summary>Closes every panel of the screen; the name list goes back into the current-deck panel.</summary>
+    public void ResetEditor()
+    {
+        DeckMenu.SetActive(false);
+        SortOptions.SetActive(false);
+        CurrentDeck.SetActive(false);
+        deckListObject.SetActive(false);
+        DeckOptions.SetActive(false);
+        openMenuBtn.GameObject.SetActive(true);
+        closeMenuBtn.GameObject.SetActive(false);
+        PutNameListHome();
+        cardNameListScroll.GameObject.SetActive(true);
+    }
+
+    /// <summary>Takes a copy of the deck list, makes its buttons and shows a deck: the active one when it holds cards.</summary>
+    public void LoadYourDecks()
+    {
+        deckList = new List<Deck>(Decks.deckList);
+        MakeDeckButtons();
+        foreach (var twin in new[] { L, P })
+        {
+            twin.cardCountText.Value = "0";
+            twin.ovrelCountText.Value = "0";
+            twin.cardImage.Sprite = Game.CardData?.cardBack;
+            twin.ovrelImage.Sprite = Game.CardData?.ovrel;
+        }
+        if (deckList.Count == 0)
+        {
+            // Nothing to show: no slot, name or code of a deck that is gone stays on screen.
+            ShowNoDeck();
+            return;
+        }
+
+        var index = Decks.deckIndex;
+        if (index < 0 || index >= deckList.Count || deckList[index].IsEmpty)
+        {
+            index = deckList.FindIndex(d => !d.IsEmpty);
+            if (index < 0) index = 0;
+        }
+        LoadActiveDeck(index);
+    }
+
+    private void ShowNoDeck()
+    {
+        cardsInDeck.Clear();
+        DestroyNameRows();
+        foreach (var slot in cardImages) slot.LoadCard(null, 0);
+        SetDeckName("");
+        foreach (var twin in new[] { L, P })
+        {
+            twin.uploadCodeText.Value = "";
+            twin.uploadCodeLabel.GameObject.SetActive(false);
+        }
+        CurrentDeck.SetActive(false);
+    }
+
+    private void MakeDeckButtons()
+    {
+        foreach (var button in deckButtons) Destroy(button.GameObject);
+        deckButtons.Clear();
+        foreach (var deck in deckList)
+        {
+            var button = Instantiate(deckButton, Twin.deckListContent);
+            button.LoadDeck(deck);
+            button.GameObject.SetActive(true);
+            deckButtons.Add(button);
+        }
+        MarkActiveButton();
+    }
+
+    // Only the active deck's button carries the yellow outline.
+    private void MarkActiveButton()
+    {
+        var active = ActiveDeck;
+        foreach (var button in deckButtons)
+            button.buttonOutline.Color = button.deck != null && button.deck == active ? DeckButton.ChosenOutline : Theme.Border;
+    }
+
+    /// <summary>Makes the deck at <paramref name="index"/> the active deck and shows it.</summary>
+    public void LoadActiveDeck(int index)
+    {
+        Decks.ChangeActiveDeck(index);
+        PaintSortButtons();
+        Catalog.Instance?.HideCatalogGrid();
+        ResetEditor();
+        DisplayDeck();
+        MarkActiveButton();
+    }
+
+    /// <summary>Shows the deck with <paramref name="key"/>; the first deck when none has it.</summary>
+    public void LoadActiveDeckByKey(int key) => LoadActiveDeck(Decks.GetDeckIndex(key));
+
+    /// <summary>Saves the active deck (when changed) and redraws it.</summary>
+    public void ReloadCurrentDeck()
+    {
+        ActiveDeck?.SaveDeck();
+        ResetEditor();
+        DisplayDeck();
+    }
+
+    public void ReloadDeck() => ReloadCurrentDeck();
+
+    /// <summary>The redraw: geometry, the edit rules, the sorted rows into the slots and the name list, filters, counts.</summary>
+    public void DisplayDeck()
+    {
+        if (ActiveDeck is not { } deck) return;
+        isHigherFirst = descToggle.IsOn;
+        SetSizes();
+        ApplyGeometry();
+        CurrentDeck.SetActive(true);
+        ApplyEditRules(deck);
+        SetDeckName(deck.deckName);
+
+        cardsInDeck.Clear();
+        foreach (var slot in cardImages)
+        {
+            if (slot.Transform.Parent != cardsInDeckContent) slot.Transform.SetParent(cardsInDeckContent, worldPositionStays: false);
+            slot.LoadCard(null, 0);
+        }
+        DestroyNameRows();
+
+        // The sort reads the stored rows back: a changed deck is saved first so nothing is lost.
+        deck.SaveDeck();
+        if (deck.CardCount > 0) deck.SortDeck(SortString(), isHigherFirst);
+
+        DeckTextFilter();
+        ApplySlotFilter();
+        UpdateCardCount();
+    }
+
+    private void SetDeckName(string? name)
+    {
+        // Names may come from other users: always plain text.
+        L.deckNameText.RichText = P.deckNameText.RichText = false;
+        L.deckNameText.Value = P.deckNameText.Value = name ?? "";
+    }
+
+    /// <summary>Which buttons the active deck allows, by its lock and its upload mark.</summary>
+    private void ApplyEditRules(Deck deck)
+    {
+        canEdit = deck.canEdit;
+        var uploaded = !Game.dbManager.ValidateDeckSearch(deck.deckKey);
+        var code = Game.dbManager.GetUploadedDeckCode(deck.deckKey) ?? "";
+        foreach (var twin in new[] { L, P })
+        {
+            twin.copyDeckLocalButton.GameObject.SetActive(!uploaded || canEdit);
+            twin.infoEditBtn.Interactable = canEdit && deck.CanChange;
+            twin.uploadDeckButton.GameObject.SetActive(canEdit && deck.CanChange);
+            twin.unlistDeckButton.GameObject.SetActive(uploaded);
+            twin.clearDeckButton.GameObject.SetActive(!uploaded && deck.CanChange);
+            twin.uploadCodeText.Value = code;
+            twin.uploadCodeLabel.GameObject.SetActive(code.Length > 0);
+        }
+    }
+
+    /// <summary>The main-deck count, green at exactly 50; the egg-deck count.</summary>
+    public void UpdateCardCount()
+    {
+        if (ActiveDeck is not { } deck) return;
+        var main = deck.CardCount;
+        foreach (var twin in new[] { L, P })
+        {
+            twin.cardCountText.Value = main.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            twin.cardCountText.Color = main == DeckManager.MainDeckSize ? CountGood : CountBad;
+            twin.ovrelCountText.Value = deck.OvrelCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// After a card change from the card page or the picker: the name list is rebuilt from the rows as
+    /// they are now and the counts redrawn; the slots wait for the next redraw.
+    /// </summary>
+    public void OnDeckUpdated() => ReloadCardCounts();
+
+    public void ReloadCardCounts()
+    {
+        if (IsDestroyed) return;
+        ShowRows(fillSlots: false);
+        UpdateCardCount();
+    }
+
+    /// <summary>Pages the card page through the cards shown, skipping those the colour or kind filter hides.</summary>
+    public void NextCard(int change)
+    {
+        if (cardsInDeck.Count == 0 || Catalog.Instance is not { } catalog) return;
+        var step = change < 0 ? -1 : 1;
+        var moves = Math.Max(1, Math.Abs(change));
+        var at = cardInDeckIndex;
+        for (var tried = 0; moves > 0 && tried < cardsInDeck.Count * moves + cardsInDeck.Count; tried++)
+        {
+            at += step;
+            if (at >= cardsInDeck.Count) at = 0;
+            else if (at < 0) at = cardsInDeck.Count - 1;
+            if (PassesSlotFilter(cardsInDeck[at])) moves--;
+        }
+        if (moves > 0) return;
+        cardInDeckIndex = at;
+        catalog.ChangeMode(Catalog.CatalogMode.Deckbuilding);
+        catalog.LoadCard(cardsInDeck[at]);
+    }
+
+    /// <summary>The column word of the deck's sort key.</summary>
+    public string SortString() => SortString(sortBy);
+
+    public static string SortString(SortBy sort) => sort switch
+    {
+        SortBy.CardNumber => "cardnumber",
+        SortBy.Level or SortBy.Stage => "level",
+        SortBy.PlayCost => "pCost",
+        SortBy.EvoCost => "eCost",
+        SortBy.Rarity => "rarity",
+        SortBy.DP => "dp",
+        SortBy.CardName => "dName",
+        SortBy.Quantity => "qty",
+        SortBy.Color => "color",
+        SortBy.CardType => "type",
+        _ => "",
+    };
+
+    /// <summary>Sets the columns and spacing of both sizes for the current orientation.</summary>
+    private void SetSizes()
+    {
+        cardSizesDefault.Set(portrait ? PortraitDefault : LandscapeDefault);
+        cardSizesAll.Set(portrait ? PortraitAll : LandscapeAll);
+    }
+
+    private void ApplyGeometry()
+    {
+        Apply(L, isDefaultMode ? LandscapeDefault : LandscapeAll);
+        Apply(P, isDefaultMode ? PortraitDefault : PortraitAll);
+    }
+
+    private void Apply(DeckbuilderTwin twin, DeckbuilderSize size)
+    {
+        twin.cardsInDeckGrid.CellSize = new Vector2(size.cardWidth, size.cardHeight);
+        twin.cardsInDeckGrid.Constraint = GridConstraint.FixedColumnCount;
+        twin.cardsInDeckGrid.ConstraintCount = (int)size.columns;
+        twin.cardsInDeckGrid.Spacing = size.spacing;
+        twin.cardSizeIcon.Sprite = isDefaultMode ? defaultCardSizeSp : allCardSizeSp;
+    }
+
+    private void PaintSortButtons()
+    {
+        foreach (var twin in new[] { L, P })
+            for (var i = 0; i < twin.sortButtons.Count; i++)
+                twin.sortButtons[i].Color = i == (int)sortBy ? Theme.Danger : Color.White;
+    }
+
+    /// <summary>
+    /// Switches to the other orientation's view objects: the slots and the name rows move across, and
+    /// the open-card-list buttons and the menu state follow.
+    /// </summary>
+    public void SetOrientation(bool toPortrait)
+    {
+        if (portrait == toPortrait) return;
+        var from = Twin;
+        portrait = toPortrait;
+        var to = Twin;
+        to.cardSearchInput.SetTextWithoutNotify(from.cardSearchInput.Text);
+        to.ascToggle.SetIsOnWithoutNotify(from.ascToggle.IsOn);
+        to.descToggle.SetIsOnWithoutNotify(from.descToggle.IsOn);
+        var onCatalog = from.cardNameListScroll.Transform.Parent == from.cardNameListOnCatalog;
+        var menuOpen = from.DeckMenu.ActiveSelf;
+        from.openCardList.GameObject.SetActive(false);
+        from.closeCardList.GameObject.SetActive(false);
+        PutNameListHome(from);
+        from.mainObject.SetActive(false);
+        to.mainObject.SetActive(true);
+        SetSizes();
+
+        foreach (var slot in cardImages) slot.Transform.SetParent(to.cardsInDeckContent, worldPositionStays: false);
+        foreach (var row in cardNames) row.Transform.SetParent(to.cardNameContent, worldPositionStays: false);
+        to.DeckMenu.SetActive(menuOpen);
+        if (onCatalog)
+        {
+            MoveNameList(to, to.cardNameListOnCatalog);
+            to.openCardList.GameObject.SetActive(false);
+            to.closeCardList.GameObject.SetActive(true);
+        }
+        else
+        {
+            to.openCardList.GameObject.SetActive(true);
+            to.closeCardList.GameObject.SetActive(false);
+        }
+        FitBoxWidth();
+        if (IsActiveAndEnabled && ActiveDeck != null) ReloadCurrentDeck();
+    }
+
+    /// <summary>The question box is narrower in portrait, so it stays on the screen.</summary>
+    public const float PortraitBoxWidth = 430;
+
+    private void FitBoxWidth()
+    {
+        if (!IsAlive(confirmBox) || confirmBox.bg.RectTransform is not { } box) return;
+        box.SizeDelta = new Vector2(portrait ? PortraitBoxWidth : ConfirmBoxView.Width, box.SizeDelta.Y);
+    }
+
+    private void PutNameListHome() => PutNameListHome(Twin);
+
+    private static void PutNameListHome(DeckbuilderTwin twin) => MoveNameList(twin, twin.cardNameListHome);
+
+    private static void MoveNameList(DeckbuilderTwin twin, RectTransform holder)
+    {
+        var list = twin.cardNameListScroll.RectTransform!;
+        if (list.Parent == holder) return;
+        list.SetParent(holder, worldPositionStays: false);
+        list.Stretch();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
+
+/// <summary>
+/// Builds the playtest scene: the table with its zones and card template, the card action menu, the
+/// top bar, the card-info panel and the deck chooser, each on a canvas of its own, back to front.
+/// The table starts on its first frame. Controls and panels are built in PlaytestScene.Controls.cs.
+/// </summary>
+public static partial class PlaytestScene
+{
+    public const string Name = SceneNames.Playtest;
+
+    // Canvas orders on the default layer, back to front; the shared back button sits above them all.
+    private const int TableOrder = 0;
+    private const int MenuOrder = 5;
+    private const int HudOrder = 6;
+    private const int InfoOrder = 8;
+    private const int ChooserOrder = 30;
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
+
+    /// <summary>Builds the scene; the table is returned with every scene field set.</summary>
+    public static Playtest Build()
+    {
+        StartupScene.CreateCamera();
+        var root = new GameObject("Playtest");
+        var table = root.AddComponent<Playtest>();
+        table.settings = new GameObject("Playtest Settings").AddComponent<PlaytestSettings>();
+
+        var data = GameManager.Instance?.CardData;
+        table.cardBackSprite = data?.cardBack ?? PlainSprite(Theme.SurfaceRaised, "card back");
+        table.ovrelBackSprite = data?.ovrel ?? table.cardBackSprite;
+
+        var canvas = Ui.Canvas("Table Canvas", SortingLayer.Default, TableOrder);
+        var area = BuildTable(canvas, table);
+        table.playArea = area;
+        table.gameCardTemplate = BuildCardTemplate(area);
+
+        var layout = canvas.GameObject.AddComponent<PlaytestLayout>();
+        layout.canvasRect = canvas.RectTransform!;
+        layout.playArea = area;
+        layout.security = area.SecurityZone.RectTransform!;
+        layout.raising = area.RaisingZone.RectTransform!;
+        layout.eggDeck = area.raisingDeckObject.Transform.Parent!.GameObject.RectTransform!;
+        layout.deck = area.DeckZone.RectTransform!;
+        layout.trash = area.trashObject.Transform.Parent!.GameObject.RectTransform!;
+        layout.field = area.FieldZone.RectTransform!;
+        layout.hand = area.handObject.RectTransform!;
+        layout.inspect = area.InspectZone.RectTransform!;
+
+        table.cardActionMenu = BuildMenu(table, layout);
+        BuildHud(table, layout);
+        BuildCardInfo(area, layout);
+        BuildChooser(table.settings);
+        layout.Apply(canvas.RectTransform!.Size);
+        return table;
+    }
+
+    // The table: its background, the zones with their containers, the anchors cards fly to, the
+    // inspect zone, the hand with its blocker. Every child of the play area is the space cards fly in.
+    private static PlayArea BuildTable(Canvas canvas, Playtest table)
+    {
+        var bg = Ui.Image(canvas.Transform, "Table", null, Theme.Background);
+        bg.RectTransform!.Stretch();
+        bg.RaycastTarget = false;
+
+        var areaRect = Ui.Rect(canvas.Transform, "Play Area");
+        areaRect.Stretch();
+        var area = areaRect.GameObject.AddComponent<PlayArea>();
+        area.tableBg = bg;
+        area.cardBack = table.cardBackSprite;
+        area.ovrelCardBack = table.ovrelBackSprite;
+        area.swipe = areaRect.GameObject.AddComponent<SwipeObject>();
+
+        var field = Zone(areaRect, "Field Zone", Theme.Surface.WithAlpha(0.6f));
+        area.FieldZone = field.GameObject;
+        var fieldImage = Ui.Image(field, "Field", null, Color.Clear);
+        fieldImage.RectTransform!.Stretch();
+        fieldImage.RaycastTarget = false;
+        fieldImage.Tag = PlayableCard.FieldTag;
+        area.fieldObject = fieldImage;
+
+        area.SecurityZone = Zone(areaRect, "Security Zone").GameObject;
+        area.securityStackObject = Container(area.SecurityZone, "Security", ZoneArranger.Arrangement.Pile);
+        area.RaisingZone = Zone(areaRect, "Raising Zone").GameObject;
+        area.raisingArea = Container(area.RaisingZone, "Raising Area", ZoneArranger.Arrangement.Row);
+        area.raisingDeckObject = Container(Zone(areaRect, "Egg Deck Zone").GameObject, "Egg Deck", ZoneArranger.Arrangement.Pile);
+        area.DeckZone = Zone(areaRect, "Deck Zone").GameObject;
+        area.deckObject = Container(area.DeckZone, "Deck", ZoneArranger.Arrangement.Pile);
+        area.trashObject = Container(Zone(areaRect, "Trash Zone").GameObject, "Trash", ZoneArranger.Arrangement.Pile);
+
+        area.handLoc = Anchor(areaRect, "Hand Anchor");
+        area.fieldLoc = Anchor(areaRect, "Field Anchor");
+        area.deckLoc = Anchor(areaRect, "Deck Anchor");
+        area.raisingLoc = Anchor(areaRect, "Raising Anchor");
+        area.raisingDeckLoc = Anchor(areaRect, "Egg Deck Anchor");
+        area.trashLoc = Anchor(areaRect, "Trash Anchor");
+        area.securityLoc = Anchor(areaRect, "Security Anchor");
+
+        BuildInspectZone(areaRect, area);
+
+        // The blocker draws inside the table's canvas, over the zones and under the hand; a tap on it closes the hand.
+        var blocker = GameObject.CreateUI("Hand Blocker", areaRect);
+        blocker.RectTransform!.Stretch();
+        var blockerImage = blocker.AddComponent<Image>();
+        blockerImage.Color = Theme.Scrim.WithAlpha(0.3f);
+        area.handBlocker = blocker.AddComponent<Canvas>();
+        var close = blocker.AddComponent<Button>();
+        close.Transition = Transition.None;
+        close.OnClick.AddPersistentListener(() => area.ToggleHand(false));
+        blocker.SetActive(false);
+
+        var hand = Ui.Panel(areaRect, "Hand", Theme.SurfaceRaised);
+        hand.GameObject.AddComponent<ZoneArranger>().arrangement = ZoneArranger.Arrangement.Row;
+        area.handObject = hand.GameObject;
+        area.HandZone = hand.GameObject;
+        hand.GameObject.SetActive(false);
+        return area;
+    }
+
+    // A zone's frame: an outline (and a fill for the field) that takes no touches.
+    private static RectTransform Zone(RectTransform parent, string name, Color? fill = null)
+    {
+        var frame = Ui.Image(parent, name, Theme.RoundedSprite, fill ?? Theme.SurfaceSunken);
+        frame.Type = ImageType.Sliced;
+        frame.RaycastTarget = false;
+        var border = Ui.Image(frame.Transform, "Border", Theme.OutlineSprite, Theme.Border);
+        border.Type = ImageType.Sliced;
+        border.RaycastTarget = false;
+        border.RectTransform!.Stretch();
+        return frame.RectTransform!;
+    }
+
+    private static GameObject Container(GameObject zone, string name, ZoneArranger.Arrangement arrangement)
+    {
+        var rt = Ui.Rect(zone.Transform, name);
+        rt.Stretch();
+        rt.GameObject.AddComponent<ZoneArranger>().arrangement = arrangement;
+        return rt.GameObject;
+    }
+
+    private static GameObject Anchor(RectTransform parent, string name)
+    {
+        var rt = Ui.Rect(parent, name);
+        rt.Place(Vector2.Zero, Vector2.Zero);
+        return rt.GameObject;
+    }
+
+    // The list of a zone's cards: a scroll view over the field, with a close control.
+    private static void BuildInspectZone(RectTransform parent, PlayArea area)
+    {
+        var panel = Ui.Panel(parent, "Inspect Zone", Theme.SurfaceRaised);
+        // Taps on the panel's free space count as taps outside the controls.
+        panel.RaycastTarget = false;
+        var scroll = Ui.ScrollView(panel.Transform, "Inspect Scroll");
+        scroll.RectTransform!.Stretch(Theme.SpaceS, 52, Theme.SpaceS, Theme.SpaceS);
+        var scrollBg = scroll.GetComponent<Image>()!;
+        scrollBg.Color = Color.Clear;
+        scrollBg.RaycastTarget = false;
+        var content = scroll.Content!;
+        var grid = content.GameObject.AddComponent<ZoneArranger>();
+        grid.arrangement = ZoneArranger.Arrangement.Grid;
+        grid.growHeight = true;
+        area.InspectZone = panel.GameObject;
+        area.InspectContent = content.GameObject;
+        var heading = Ui.Place(Ui.Label(panel.Transform, "Cards", Theme.FontLarge, Theme.Text, TextAlignment.MiddleLeft, "Inspect Heading"), Theme.SpaceL, 8, 200, 36);
+        heading.RaycastTarget = false;
+        var done = Ui.Button(panel.Transform, "Done", () => Playtest.Instance?.cardActionMenu.CancelButton(), ButtonStyle.Primary, "Inspect Done");
+        done.RectTransform!.Place(new Vector2(1, 0), new Vector2(110, 40), new Vector2(-Theme.SpaceS, Theme.SpaceS));
+        panel.GameObject.SetActive(false);
+    }
+
+    private static GameObject BuildCardTemplate(PlayArea area)
+    {
+        var go = GameObject.CreateUI("Card Template", area.Transform);
+        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), PlayableCard.CardSize);
+        var face = Ui.Image(go.Transform, "Face", area.cardBack);
+        face.RectTransform!.Stretch();
+        var button = go.AddComponent<Button>();
+        button.Transition = Transition.None;
+        button.TargetGraphic = face;
+        var card = go.AddComponent<PlayableCard>();
+        card.cardSp = face;
+        card.cardButton = button;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static Sprite PlainSprite(Color color, string name)
+    {
+        var texture = new Texture2D(4, 4, name);
+        texture.Pixels.Fill(color.ToColor32());
+        texture.Apply();
+        return CardData.SpriteOver(texture);
+    }
+}

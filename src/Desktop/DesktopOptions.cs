@@ -32,6 +32,11 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    // A folder is any text that is not an absolute web address.
+    private static bool IsRefusedAddress(string content)
+        => Uri.TryCreate(content, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+           && !AddressPolicy.IsAllowed(uri);
+
     /// <summary>Reads the arguments; an error text (and no options) when they make no sense.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -60,7 +65,11 @@ public sealed record DesktopOptions
                     if (Value(out var dir)) options = options with { DataDir = Path.GetFullPath(dir) };
                     break;
                 case "--content":
-                    if (Value(out var content)) options = options with { Content = content };
+                    if (Value(out var content))
+                    {
+                        if (IsRefusedAddress(content)) error = $"--content {content}: an address must use https, or plain http only on this machine";
+                        else options = options with { Content = content };
+                    }
                     break;
                 case "--screenshot":
                     if (Value(out var file)) options = options with { Screenshot = Path.GetFullPath(file) };

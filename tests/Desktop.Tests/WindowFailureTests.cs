@@ -29,3 +29,21 @@ public sealed class WindowFailureTests : IDisposable
         Assert.Contains("The window could not be opened", await errors);
     }
 }
+
+public class ContentOptionTests
+{
+    [Theory]
+    [InlineData("http://example.com/content", false)]
+    [InlineData("http://192.168.1.5:8787/content", false)]
+    [InlineData("https://example.com/content", true)]
+    [InlineData("http://127.0.0.1:8787/content", true)]
+    [InlineData("http://localhost:8787/content", true)]
+    [InlineData("some/folder", true)]
+    public void Content_addresses_follow_the_address_rule(string content, bool accepted)
+    {
+        var (options, error) = Zorvani.Desktop.DesktopOptions.Parse(["--content", content]);
+
+        Assert.Equal(accepted, options != null);
+        if (!accepted) Assert.Contains("https", error);
+    }
+}

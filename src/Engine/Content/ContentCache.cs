@@ -13,10 +13,15 @@ internal sealed class ContentCache
 {
     private readonly Dictionary<string, string?> markers = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// A cache over <paramref name="root"/>. What a killed install left in "tmp/" is removed here: one
+    /// catalog serves the cache per run (the data folder is locked to one app), so nothing installs yet.
+    /// </summary>
     public ContentCache(string root)
     {
         Root = Path.GetFullPath(root);
         FilesRoot = Path.Combine(Root, "files");
+        ClearStaging();
     }
 
     public string Root { get; }
@@ -101,6 +106,23 @@ internal sealed class ContentCache
             catch (IOException)
             {
                 // Left-overs in tmp are harmless and never read.
+            }
+        }
+    }
+
+    private void ClearStaging()
+    {
+        if (!Directory.Exists(TempRoot)) return;
+        foreach (var left in Directory.EnumerateFileSystemEntries(TempRoot))
+        {
+            try
+            {
+                if (Directory.Exists(left)) Directory.Delete(left, recursive: true);
+                else File.Delete(left);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"a staging folder of the content cache could not be removed: {e.Message}");
             }
         }
     }

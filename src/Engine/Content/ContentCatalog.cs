@@ -48,8 +48,14 @@ public sealed class ContentCatalog : IDisposable
     {
         if (Uri.TryCreate(folderOrAddress, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            // Time-outs come from the catalog's own token, per transfer.
-            var owned = client == null ? new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan } : null;
+            // Time-outs come from the catalog's own token, per transfer; redirects are followed by the
+            // source, which checks each one.
+            var owned = client == null
+                ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, AutomaticDecompression = System.Net.DecompressionMethods.All })
+                {
+                    Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+                }
+                : null;
             return new ContentCatalog(new HttpContentSource(uri, client ?? owned!), cacheFolder, textures, owned);
         }
         return new ContentCatalog(new FolderContentSource(folderOrAddress), cacheFolder, textures, null);

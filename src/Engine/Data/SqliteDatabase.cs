@@ -64,6 +64,9 @@ public sealed class SqliteDatabase : IDisposable
     {
         if (connection != null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(WorkingPath)!);
+        // What a killed swap or copy left beside the working file is never read again.
+        TryDelete(WorkingPath + ".incoming");
+        TryDelete(WorkingPath + ".partial");
         if (!File.Exists(WorkingPath)) WriteFromShipped();
 
         var opened = new SqliteConnection(DatabaseFiles.ConnectionString(WorkingPath, SqliteOpenMode.ReadWriteCreate));

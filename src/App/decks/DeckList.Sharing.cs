@@ -33,7 +33,8 @@ public partial class DeckList
 
     /// <summary>
     /// Opens the shared deck as a temporary deck under <paramref name="newKey"/>: its deck row in the
-    /// master database, its card rows in memory and the master database, locked, and appended to the deck list.
+    /// master database, its card rows (<see cref="CardRows"/>) in memory and the master database, locked,
+    /// and appended to the deck list.
     /// </summary>
     public Deck AddDeckToDB(int newKey)
     {
@@ -41,9 +42,38 @@ public partial class DeckList
             ?? throw new InvalidOperationException("a shared deck opens into the central manager's deck list");
         var dto = new DeckListDTO { deckKey = newKey, deckName = PeerText.Clean(deckName) };
         game.dbManager.CreateTemporaryDeck(dto);
-        var rows = CardList()?.cardList.Select(t => new CardDeckDTO { deckKey = newKey, card = t.card, qty = t.qty }) ?? [];
-        var deck = new Deck(dto, rows);
+        var deck = new Deck(dto, CardRows(newKey));
         game.deckManager.AddDeck(deck);
         return deck;
+    }
+
+    /// <summary>
+    /// The card list as rows of <paramref name="newKey"/>, in list order, held to the deck rules so that a
+    /// peer's list cannot make a deck the app would never build: entries without a card number or with
+    /// fewer than one copy are left out, a card number listed again (in any letter case) adds to its first
+    /// row, copies stop at the card's copy limit (and at 4 for an egg card), and the main deck stops at 50
+    /// cards, the egg deck at 5. A card number the content does not hold counts as a main-deck card.
+    /// </summary>
+    public List<CardDeckDTO> CardRows(int newKey)
+    {
+        var db = GameManager.Instance?.dbManager;
+        var rows = new List<CardDeckDTO>();
+        int main = 0, eggs = 0;
+        foreach (var token in CardList()?.cardList ?? [])
+        {
+            if (token == null || string.IsNullOrWhiteSpace(token.card) || token.qty < 1) continue;
+            var egg = Deck.IsEggCard(db?.FindCardByNumber(token.card));
+            var limit = db?.CardLimit(token.card) ?? DeckManager.EggCopies;
+            if (egg) limit = Math.Min(limit, DeckManager.EggCopies);
+            var row = rows.Find(r => string.Equals(r.card, token.card, StringComparison.OrdinalIgnoreCase));
+            var room = egg ? DeckManager.EggDeckSize - eggs : DeckManager.MainDeckSize - main;
+            var add = Math.Min(token.qty, Math.Min(limit - (row?.qty ?? 0), room));
+            if (add <= 0) continue;
+            if (row == null) rows.Add(row = new CardDeckDTO { deckKey = newKey, card = token.card, qty = 0 });
+            row.qty += add;
+            if (egg) eggs += add;
+            else main += add;
+        }
+        return rows;
     }
 }

@@ -221,4 +221,6 @@ internal static class PortalScreenTexts
     public const string ErrorTitle = Zorvani.App.Portal.ErrorTitle;
     public const string NoResultsTitle = Zorvani.App.Portal.NoResultsTitle;
     public const string NoResultsText = Zorvani.App.Portal.NoResultsText;
+    public const string UnknownCardName = Zorvani.App.Portal.UnknownCardName;
+    public const string NoDeckTitle = Zorvani.App.Portal.NoDeckTitle;
 }

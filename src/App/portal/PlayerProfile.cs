@@ -17,6 +17,7 @@ public class PlayerProfile
     /// <summary>
     /// The profile read from a profile reply: rows of views, downloads, uploads and username at
     /// positions 1 to 4; a later row overwrites an earlier one, the JSON null gives an empty profile.
+    /// The username comes from the server: it is cleaned as every peer's name is.
     /// </summary>
     /// <exception cref="JsonReadException">The reply is malformed.</exception>
     public PlayerProfile(string json, string id) : this(id)
@@ -28,7 +29,7 @@ public class PlayerProfile
             views = row[1].AsInt();
             downloads = row[2].AsInt();
             uploads = row[3].AsInt();
-            if (!row[4].IsNullOrMissing) username = row[4].AsString() ?? "";
+            if (!row[4].IsNullOrMissing) username = PeerText.Clean(row[4].AsString()) ?? "";
         }
     }
 }

@@ -46,10 +46,14 @@ public partial class Portal
         ownerButton.Interactable = CurrentDeck?.owner is { Length: > 0 };
     }
 
-    /// <summary>Shows a card in the quick view; a card number this device does not hold shows nothing new.</summary>
+    /// <summary>
+    /// Shows a card in the quick view of the detail panel, which opens when it was closed (a ranking row
+    /// is tapped before any deck was opened); a card number this device does not hold shows nothing new.
+    /// </summary>
     public void ShowCard(string number)
     {
         if (string.IsNullOrEmpty(number) || !Game.allCardData.TryGetValue(number, out var card)) return;
+        if (!CardListObject.ActiveSelf) CardListObject.SetActive(true);
         activeCard.LoadCard(card);
     }
 

@@ -1,0 +1,97 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.LocalServer;
+using Zorvani.Tests.Net;
+using static Zorvani.Tests.Decks.DeckCards;
+
+namespace Zorvani.Tests.Portal;
+
+/// <summary>
+/// One visit from start to end against a server holding 20 decks of two users: page through, open a
+/// deck, save it, keep it on the device, and find it again after a restart; the uploader's profile
+/// shows the upload.
+/// </summary>
+[Collection(QueryServerCollection.Name)]
+public sealed class PortalScriptTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+{
+    [Fact]
+    public void Page_open_save_restart_and_the_uploader_s_profile()
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        world.Host.Store.InsertProfile(PortalWorld.Alice);
+        world.Host.Store.ChangeName(PortalWorld.Alice, "Alice", 0);
+        var decks = Enumerable.Range(0, 20)
+            .Select(i => world.Share(i % 2 == 0 ? PortalWorld.Alice : PortalWorld.Bob, $"Deck {i:D2}", 1 + i,
+                PortalWorld.CardList((RedEgg, 1 + i % 4), (Pup, 4), (Tide, 10 + i))))
+            .ToList();
+        var portal = world.Portal;
+
+        world.Enter();
+        world.Refresh();
+        Assert.Equal("Page 1 of 3", portal.pageCountText.Value);
+        Assert.Equal(Names(decks.Take(8)), Shown(world));
+
+        void Page(Button button, string label)
+        {
+            var before = world.Host.Requests.Count;
+            world.Click(button);
+            world.WaitForPage(before);
+            Assert.Equal(label, portal.pageCountText.Value);
+        }
+        Page(portal.nextPageButton, "Page 2 of 3");
+        Page(portal.nextPageButton, "Page 3 of 3");
+        Assert.Equal(Names(decks.Skip(16)), Shown(world));
+        Page(portal.prevPageButton, "Page 2 of 3");
+        Assert.Equal(Names(decks.Skip(8).Take(8)), Shown(world));
+
+        // Deck 10 is Alice's; opening it counts a view on the server.
+        var chosen = decks[10];
+        world.Click(portal.deckButtons.Select(b => b.GetComponent<PortalDeckButton>()!).Single(b => b.nameText.Value == chosen.Name).deckButton);
+        world.Until("the view is counted", () => world.Stored(chosen.Code)!.Viewed == 1);
+        Assert.Equal(3, portal.cardTexts.Count);
+
+        world.App.Click(world.App.Get("Save Deck Button"));
+        world.Until("the question is up", () => portal.confirmBox.GameObject.ActiveSelf);
+        world.Click(portal.confirmBox.confirmButton);
+        world.Until("the download is counted", () => world.Stored(chosen.Code)!.Downloaded == 1);
+        var saved = world.Manager.deckManager.deckList.Single(d => d.deckName == chosen.Name);
+        Assert.False(saved.canEdit);
+
+        // The deck builder's "Save Deck" keeps a saved shared deck on the device; its operation is run here.
+        world.Do(saved.CopyToLocal);
+
+        world.Restart();
+        var kept = world.Manager.deckManager.deckList.Single(d => d.deckName == chosen.Name);
+        Assert.True(kept.canEdit);
+        Assert.Equal([(RedEgg, 3), (Pup, 4), (Tide, 20)], kept.cardsInDeck.Select(r => (r.card!, r.qty)).OrderBy(r => r.Item1 == RedEgg ? 0 : r.Item1 == Pup ? 1 : 2));
+
+        world.Enter();
+        world.Do(() => world.Portal.OpenProfile(PortalWorld.Alice));
+        world.Until("Alice's profile is shown", () => world.Portal.Profile.uidText.Value == PortalWorld.Alice);
+        var profile = world.Portal.Profile;
+        Assert.Equal(("Alice", "10", "1", "1"), (profile.usernameText.Value, profile.uploadsText.Value, profile.downloadsText.Value, profile.viewsText.Value));
+    }
+
+    [Fact]
+    public void A_saved_shared_deck_not_kept_on_the_device_is_gone_after_a_restart()
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        var shared = world.Share(PortalWorld.Bob, "Passing Through", 1);
+        world.Enter();
+        world.Refresh();
+        world.Click(world.Portal.deckButtons[0].GetComponent<PortalDeckButton>()!.deckButton);
+        world.App.Click(world.App.Get("Save Deck Button"));
+        world.Until("the question is up", () => world.Portal.confirmBox.GameObject.ActiveSelf);
+        world.Click(world.Portal.confirmBox.confirmButton);
+        Assert.Contains(world.Manager.deckManager.deckList, d => d.deckName == shared.Name);
+
+        world.Restart(open: false);
+
+        Assert.DoesNotContain(world.Manager.deckManager.deckList, d => d.deckName == shared.Name);
+    }
+
+    private static List<string> Names(IEnumerable<DeckRow> rows) => rows.Select(r => r.Name).ToList();
+
+    private static List<string> Shown(PortalWorld world) =>
+        world.Portal.deckButtons.Where(b => b.ActiveSelf).Select(b => b.GetComponent<PortalDeckButton>()!.nameText.Value).ToList();
+}

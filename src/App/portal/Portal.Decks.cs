@@ -20,7 +20,7 @@ public partial class Portal
     public const string UnknownCardName = "Unknown card";
 
     /// <summary>Opens the detail panel of a result button and counts a view.</summary>
-    public void ShowDeckList(PortalDeckButton button)
+    public void ShowDeckList(DeckButton button)
     {
         foreach (var row in cardTexts) Destroy(row);
         cardTexts.Clear();
@@ -36,7 +36,7 @@ public partial class Portal
             var card = row.card != null ? known.GetValueOrDefault(row.card) : null;
             var view = Instantiate(cardText, cardTextContent);
             cardTexts.Add(view);
-            view.GetComponent<PortalCardRow>()!.LoadCard(card?.dName ?? UnknownCardName, row.card ?? "", row.qty, i);
+            view.GetComponent<CardDeckText>()!.LoadCard(card?.dName ?? UnknownCardName, row.card ?? "", row.qty, i);
         }
 
         // The counts that came with the result; the view just counted is not added.
@@ -54,7 +54,7 @@ public partial class Portal
     {
         if (string.IsNullOrEmpty(number) || !Game.allCardData.TryGetValue(number, out var card)) return;
         if (!CardListObject.ActiveSelf) CardListObject.SetActive(true);
-        activeCard.LoadCard(card);
+        activeCard.LoadCard(card, showSprite: true);
     }
 
     // Code search.

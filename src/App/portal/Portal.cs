@@ -56,7 +56,7 @@ public partial class Portal : Component
     public List<GameObject> cardTexts = new();
     public GameObject cardText = null!;
     public RectTransform cardTextContent = null!;
-    public PortalCardView activeCard = null!;
+    public CardQuickObject activeCard = null!;
     public Text viewsText = null!;
     public Text dlText = null!;
     /// <summary>The backdrop under whichever menu is open.</summary>
@@ -78,6 +78,8 @@ public partial class Portal : Component
     protected override void Awake()
     {
         if (!IsAlive(Instance)) Instance = this;
+        // The detail's card rows show their card here while the portal lives.
+        if (Instance == this) CardDeckText.PortalShowCard = ShowCard;
     }
 
     protected override void Start()
@@ -97,7 +99,9 @@ public partial class Portal : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        CardDeckText.PortalShowCard = null;
     }
 
     // Entry.

@@ -8,7 +8,7 @@ namespace Zorvani.App;
 /// its upload age, views or downloads by the portal's order. PortalScene builds the template; the
 /// portal clones it per result and loads it once.
 /// </summary>
-public class PortalDeckButton : Component
+public class PortalDeckButton : DeckButton
 {
     /// <summary>Card rows of a shared deck carry this deck key.</summary>
     public const int SharedDeckKey = 99;
@@ -17,22 +17,13 @@ public class PortalDeckButton : Component
     private const double HourMs = 3_600_000;
     private const double DayMs = 86_400_000;
 
-    public Image mainImage = null!;
-    public Text nameText = null!;
-    public Button deckButton = null!;
-    /// <summary>The shared deck's card rows, in the order of its card list.</summary>
-    public List<CardDeckDTO> deckList = new();
-    public DeckList? LoadedDeckList;
-    public DeckBreakdown deckBreakdown = new();
-    /// <summary>The face tinted by the deck's colours; this button's own.</summary>
-    public Texture2D? tex;
     public Text detailsText = null!;
 
     /// <summary>
     /// Fills the button from a shared deck. A deck whose card list cannot be read is neither named nor
     /// shown. Names come from other users and are drawn as plain text.
     /// </summary>
-    public virtual void LoadDeckList(DeckList dto)
+    public override void LoadDeckList(DeckList dto)
     {
         deckList.Clear();
         LoadedDeckList = dto;
@@ -42,6 +33,7 @@ public class PortalDeckButton : Component
         foreach (var token in list.cardList)
             if (token != null) deckList.Add(new CardDeckDTO { deckKey = SharedDeckKey, card = token.card, qty = token.qty });
 
+        nameText.RichText = false;
         nameText.Value = dto.deckName ?? "";
         GameObject.SetActive(true);
         deckBreakdown.LoadDeck(deckList);
@@ -49,14 +41,8 @@ public class PortalDeckButton : Component
         SetMiscText();
     }
 
-    /// <summary>Paints the face with the breakdown's colours over the face's own texture; a deck without rows keeps the plain face.</summary>
-    public virtual void SetButtonColors()
-    {
-        DestroyTexture();
-        if (deckList.Count == 0 || mainImage.Sprite?.Texture is not { } face) return;
-        tex = GameManager.CreateTexture(deckBreakdown.colorGradient, face);
-        mainImage.OverrideSprite = Sprite.Create(tex);
-    }
+    /// <summary>Paints the face as every deck button does; a deck without rows keeps the plain face.</summary>
+    public override void SetButtonColors() => base.SetButtonColors();
 
     /// <summary>The details line by the portal's order: the upload age, the views or the downloads.</summary>
     public void SetMiscText()
@@ -85,21 +71,11 @@ public class PortalDeckButton : Component
         return Math.Truncate(elapsed / DayMs).ToString("0", CultureInfo.InvariantCulture) + " days ago.";
     }
 
-    public virtual void ButtonClick() => Portal.Instance?.ShowDeckList(this);
+    public override void ButtonClick() => Portal.Instance?.ShowDeckList(this);
 
     /// <summary>Portal buttons stay as they are.</summary>
-    public virtual void ToggleActive(bool active) { }
+    public override void ToggleActive(bool active) { }
 
     // A copy of the template counts its own deck.
     protected override void OnInstantiated(CloneMap map) => deckBreakdown = new DeckBreakdown();
-
-    protected override void OnDestroy() => DestroyTexture();
-
-    private void DestroyTexture()
-    {
-        if (tex == null) return;
-        mainImage.OverrideSprite = null;
-        tex.Destroy();
-        tex = null;
-    }
 }

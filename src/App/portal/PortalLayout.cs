@@ -34,7 +34,6 @@ public class PortalLayout : Component
     public (RectTransform views, RectTransform downloads) counts;
     public (RectTransform owner, RectTransform save) detailButtons;
     public RectTransform rows = null!;
-    public RectTransform quickView = null!;
     public RectTransform rankings = null!;
     public RectTransform rankingLists = null!;
 
@@ -118,9 +117,7 @@ public class PortalLayout : Component
         counts.downloads.Place(Vector2.Zero, new Vector2(170, 24), new Vector2(150, 36));
 
         var body = Theme.SpaceM + topHeight + Theme.SpaceM;
-        const float split = 0.56f;
-        Frame(rows, Vector2.Zero, new Vector2(split, 1), Margin, body, Theme.SpaceS / 2, Margin);
-        Frame(quickView, new Vector2(split, 0), Vector2.One, Theme.SpaceS / 2 + Theme.SpaceS, body, Margin, Margin);
+        Frame(rows, Vector2.Zero, Vector2.One, Margin, body, Margin, Margin);
     }
 
     private void PlaceRankings(Vector2 size)

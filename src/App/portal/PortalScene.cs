@@ -164,6 +164,14 @@ public static partial class PortalScene
         strip.RectTransform.AnchoredPosition = new Vector2(0, -Theme.SpaceS);
         view.mainImage = strip;
 
+        // The deck builder's parts of a deck button: a shared deck shows no lock, and no outline is chosen.
+        view.lockedSprite = Ui.Image(face.Transform, "Lock");
+        view.lockedSprite.GameObject.SetActive(false);
+        view.buttonOutline = Ui.Image(face.Transform, "Outline", Theme.OutlineSprite, Color.Clear);
+        view.buttonOutline.Type = ImageType.Sliced;
+        view.buttonOutline.RaycastTarget = false;
+        view.buttonOutline.RectTransform!.Stretch();
+
         face.OnClick.AddPersistentListener(view.ButtonClick);
         face.GameObject.SetActive(false);
         return face.GameObject;
@@ -195,61 +203,25 @@ public static partial class PortalScene
         layout.rows = rows.RectTransform!;
         Ui.VerticalList(rows.Content!, 2, Theme.SpaceXS);
         portal.cardTextContent = rows.Content!;
-        portal.cardText = CardRowTemplate(panel.RectTransform!);
+        portal.cardText = CardDeckTextView.Create(panel.Transform, "Card Row").GameObject;
 
         portal.activeCard = QuickView(panel.RectTransform!);
-        layout.quickView = portal.activeCard.RectTransform!;
         panel.GameObject.SetActive(false);
         PortalHint.Add(parent.GameObject, hint.GameObject, panel.GameObject);
     }
 
-    private static GameObject CardRowTemplate(RectTransform parent)
+    /// <summary>The quick card view over the detail panel, shrunk to fit it; Close or the back key hides it.</summary>
+    private static CardQuickObject QuickView(RectTransform parent)
     {
-        var face = Ui.Button(parent, "", null, ButtonStyle.Ghost, "Card Row");
-        face.RectTransform!.SetSize(new Vector2(300, CardRowHeight));
-        face.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.SetActive(false);
-        var row = face.GameObject.AddComponent<PortalCardRow>();
-        row.qtyText = Ui.Place(Ui.Label(face.Transform, "", Theme.FontBody, Theme.Accent, TextAlignment.MiddleRight, "Quantity"), 0, 0, 40, CardRowHeight);
-        row.nameText = Ui.Stretch(Ui.Label(face.Transform, "", Theme.FontBody, Theme.Text, TextAlignment.MiddleLeft, "Card Name"), 52, 0, 100, 0);
-        row.nameText.Wrap = false;
-        row.nameText.Overflow = TextOverflow.Ellipsis;
-        row.numberText = Ui.Place(Ui.Label(face.Transform, "", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleRight, "Card Number"),
-            new Vector2(1, 0.5f), new Vector2(96, CardRowHeight), new Vector2(-Theme.SpaceS, 0));
-        row.numberText.Wrap = false;
-        face.OnClick.AddPersistentListener(row.RowClicked);
-        face.GameObject.SetActive(false);
-        return face.GameObject;
-    }
-
-    private static PortalCardView QuickView(RectTransform parent)
-    {
-        var root = Ui.Rect(parent, "Quick View");
-        var view = root.GameObject.AddComponent<PortalCardView>();
-        view.cardImage = Ui.Stretch(Ui.Image(root, "Card Image"), 0, 0, 0, 76);
-        view.cardImage.PreserveAspect = true;
-        view.cardImage.RaycastTarget = false;
-        view.nameText = Ui.Label(root, "", Theme.FontBody, Theme.Text, TextAlignment.MiddleCenter, "Quick Card Name");
-        view.nameText.Wrap = false;
-        view.nameText.Overflow = TextOverflow.Ellipsis;
-        Anchored(view.nameText.RectTransform!, 50, 26);
-        view.cardNumText = Ui.Label(root, "", Theme.FontSmall, Theme.Accent, TextAlignment.MiddleCenter, "Quick Card Number");
-        Anchored(view.cardNumText.RectTransform!, 26, 22);
-        view.infoText = Ui.Label(root, "", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleCenter, "Quick Card Info");
-        view.infoText.Wrap = false;
-        view.infoText.Overflow = TextOverflow.Ellipsis;
-        Anchored(view.infoText.RectTransform!, 2, 22);
-        root.GameObject.SetActive(false);
+        var view = CardQuickView.Create(parent, "Quick View");
+        var fit = view.GameObject.AddComponent<ShrinkToFit>();
+        fit.horizontalMargin = 2 * Theme.SpaceS;
+        fit.verticalMargin = 2 * Theme.SpaceS;
+        view.GameObject.AddComponent<OpenWindow>().displayBackButton = true;
+        var go = view.GameObject;
+        var close = Ui.Button(view.Transform, "✕", () => GameManager.Instance?.CloseWindow(go), ButtonStyle.Ghost, "Close Quick View");
+        close.RectTransform!.Place(new Vector2(1, 0), new Vector2(Theme.ControlHeight, Theme.ControlHeight), new Vector2(-Theme.SpaceXS, Theme.SpaceXS));
         return view;
-    }
-
-    // A full-width strip whose bottom edge is `fromBottom` above the parent's bottom.
-    private static void Anchored(RectTransform rt, float fromBottom, float height)
-    {
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(0, height);
-        rt.AnchoredPosition = new Vector2(0, -fromBottom);
     }
 
     /// <summary>The portal's question box on its own layer, over a scrim that takes every press.</summary>

@@ -86,15 +86,19 @@ public sealed class PortalDeckTests(QueryServerFixture server, PortalContent con
         Assert.Same(portal.activeDecks.Single(), portal.CurrentDeck);
         Assert.True(portal.CardListObject.ActiveSelf);
         Assert.Equal(("Views :7", "Downloads: 2"), (portal.viewsText.Value, portal.dlText.Value));
-        var rows = portal.cardTexts.Select(r => r.GetComponent<PortalCardRow>()!).ToList();
-        Assert.Equal([("Red Egg", RedEgg, "2×"), ("Ember Pup", Pup, "4×"), (PortalScreenTexts.UnknownCardName, Unknown, "1×")],
-            rows.Select(r => (r.nameText.Value, r.numberText.Value, r.qtyText.Value)));
+        var rows = portal.cardTexts.Select(r => r.GetComponent<CardDeckText>()!).ToList();
+        Assert.Equal([("Red Egg (" + RedEgg + ")", "x2"), ("Ember Pup (" + Pup + ")", "x4"), (PortalScreenTexts.UnknownCardName + " (" + Unknown + ")", "x1")],
+            rows.Select(r => (r.nameText.Value, r.qtyText.Value)));
 
         // A row shows its card in the quick view; the unknown one leaves it as it is.
-        world.Click(rows[1].GetComponent<Button>()!);
+        world.Click(rows[1].button);
+        world.Until("the quick view shows", () => portal.activeCard.GameObject.ActiveSelf);
         Assert.Equal("Ember Pup", portal.activeCard.nameText.Value);
-        world.Click(rows[2].GetComponent<Button>()!);
-        Assert.Equal("Ember Pup", portal.activeCard.nameText.Value);
+        world.Click(world.App.Get("Close Quick View").GetComponent<Button>()!);
+        Assert.False(portal.activeCard.GameObject.ActiveSelf);
+        world.Do(() => rows[2].PressName());
+        world.Settle(0.2);
+        Assert.Equal(("Ember Pup", false), (portal.activeCard.nameText.Value, portal.activeCard.GameObject.ActiveSelf));
 
         // A new search forgets the open deck and its counts but leaves its rows.
         world.Refresh();

@@ -8,8 +8,8 @@ namespace Zorvani.Tests.Portal;
 
 /// <summary>
 /// One visit from start to end against a server holding 20 decks of two users: page through, open a
-/// deck, save it, keep it on the device, and find it again after a restart; the uploader's profile
-/// shows the upload.
+/// deck, save it, keep it on the device with the deck builder's "Save Deck", and find it in the deck
+/// builder after a restart; the uploader's profile shows the upload.
 /// </summary>
 [Collection(QueryServerCollection.Name)]
 public sealed class PortalScriptTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
@@ -56,15 +56,27 @@ public sealed class PortalScriptTests(QueryServerFixture server, PortalContent c
         world.Until("the download is counted", () => world.Stored(chosen.Code)!.Downloaded == 1);
         var saved = world.Manager.deckManager.deckList.Single(d => d.deckName == chosen.Name);
         Assert.False(saved.canEdit);
+        world.Click(world.Manager.messageBox.confirmButton);
 
-        // The deck builder's "Save Deck" keeps a saved shared deck on the device; its operation is run here.
-        world.Do(saved.CopyToLocal);
+        // In the deck builder the saved deck's "Save Deck" keeps it on the device.
+        var builder = OpenDeckBuilder(world);
+        var button = builder.deckButtons.Single(b => b.deck?.deckName == chosen.Name);
+        world.Click(button.deckButton);
+        Assert.Same(saved, world.Manager.deckManager.ActiveDeck);
+        world.Do(builder.OpenCopyDeckToLocal);
+        world.Until("the deck builder asks", () => builder.confirmBox.GameObject.ActiveSelf);
+        world.Click(builder.confirmBox.confirmButton);
+        world.App.Step(2);
+        Assert.True(saved.canEdit);
 
-        world.Restart();
+        world.Restart(open: false);
+        builder = OpenDeckBuilder(world);
         var kept = world.Manager.deckManager.deckList.Single(d => d.deckName == chosen.Name);
+        Assert.Contains(builder.deckButtons, b => b.deck == kept && b.GameObject.ActiveSelf);
         Assert.True(kept.canEdit);
         Assert.Equal([(RedEgg, 3), (Pup, 4), (Tide, 20)], kept.cardsInDeck.Select(r => (r.card!, r.qty)).OrderBy(r => r.Item1 == RedEgg ? 0 : r.Item1 == Pup ? 1 : 2));
 
+        world.OpenPortal();
         world.Enter();
         world.Do(() => world.Portal.OpenProfile(PortalWorld.Alice));
         world.Until("Alice's profile is shown", () => world.Portal.Profile.uidText.Value == PortalWorld.Alice);
@@ -88,6 +100,21 @@ public sealed class PortalScriptTests(QueryServerFixture server, PortalContent c
         world.Restart(open: false);
 
         Assert.DoesNotContain(world.Manager.deckManager.deckList, d => d.deckName == shared.Name);
+    }
+
+    /// <summary>The main menu, then its deck-builder tile, until the deck builder shows.</summary>
+    private static Deckbuilder OpenDeckBuilder(PortalWorld world)
+    {
+        if (world.Run.ActiveScene != SceneNames.MainMenu)
+        {
+            world.App.Run(() => world.Manager.SceneChange(SceneNames.MainMenu));
+            world.Until("the main menu shows", () => world.Run.ActiveScene == SceneNames.MainMenu);
+            world.App.Step();
+        }
+        world.App.Click(world.App.Get("Deck Builder Button"));
+        world.Until("the deck builder shows", () => Catalog.Instance?.deckBuilder is { IsActiveAndEnabled: true } b && b.deckButtons.Count > 0);
+        world.App.Step(2);
+        return Catalog.Instance!.deckBuilder!;
     }
 
     private static List<string> Names(IEnumerable<DeckRow> rows) => rows.Select(r => r.Name).ToList();

@@ -62,8 +62,8 @@ public sealed class RankingTests(QueryServerFixture server, PortalContent conten
 
         Assert.False(world.Portal.cardRankings.GameObject.ActiveSelf);
         Assert.False(world.Portal.menuObject.ActiveSelf);
+        world.Until("the quick view shows", () => world.Portal.activeCard.GameObject.ActiveInHierarchy);
         Assert.Equal("Ash Knight", world.Portal.activeCard.nameText.Value);
-        Assert.True(world.Portal.activeCard.GameObject.ActiveInHierarchy);
     }
 
     [Theory]

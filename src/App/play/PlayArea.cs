@@ -34,9 +34,8 @@ public class PlayArea : Component
 
     public GameObject InspectZone = null!;
     public GameObject InspectContent = null!;
-    /// <summary>The card-info panel shown while a card is held.</summary>
+    /// <summary>The card-info panel shown while a card is held (carries a <see cref="CardInfo"/>).</summary>
     public GameObject cardInfo = null!;
-    public Text cardInfoText = null!;
     public PlayableCard? displayedCard;
 
     // The zone containers; the hand's is also the hand panel that opens and closes.
@@ -205,22 +204,10 @@ public class PlayArea : Component
     // The one place that talks to the card-info panel.
     private void ShowCardInfo(Card card)
     {
-        cardInfoText.Value = CardInfoText(card);
-        cardInfo.SetActive(true);
+        if (cardInfo.GetComponent<CardInfo>() is { } info) info.LoadCard(card);
     }
 
-    private void HideCardInfo() => cardInfo.SetActive(false);
-
-    private static string CardInfoText(Card card)
-    {
-        var lines = new List<string> { card.dName ?? "", card.cardnumber ?? "" };
-        var kind = string.Join("  ·  ", new[] { card.type, card.color, card.stage }.Where(s => !string.IsNullOrWhiteSpace(s) && s != "none"));
-        if (kind.Length > 0) lines.Add(kind);
-        if (card.cardType == CardType.Zorvani) lines.Add($"Lv {card.level}   Play {card.pCost}   Evo {card.eCost}   DP {card.dp}");
-        if (!string.IsNullOrWhiteSpace(card.maineffect) && card.maineffect != "none") lines.Add(card.maineffect);
-        if (!string.IsNullOrWhiteSpace(card.soureeffect) && card.soureeffect != "none") lines.Add("Inherited: " + card.soureeffect);
-        return string.Join("\n", lines);
-    }
+    private void HideCardInfo() => cardInfo.GetComponent<CardInfo>()?.CloseCard();
 
     /// <summary>Lists a zone's card in the inspect zone, face up.</summary>
     public void InspectCard(PlayableCard c, CardLocation from)

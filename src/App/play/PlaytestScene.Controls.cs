@@ -122,22 +122,13 @@ public static partial class PlaytestScene
         layout.handTabLabel = tab.GetComponentInChildren<Text>()!;
     }
 
-    // The card-info panel shown while a card is held; it takes no touches.
+    // The card-info panel shown while a card is held.
     private static void BuildCardInfo(PlayArea area, PlaytestLayout layout)
     {
         var canvas = Ui.Canvas("Info Canvas", SortingLayer.Default, InfoOrder);
-        var panel = Ui.Panel(canvas.Transform, "Card Info", Theme.SurfaceRaised);
-        panel.RaycastTarget = false;
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Accent);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
-        var text = Ui.Stretch(Ui.Label(panel.Transform, "", Theme.FontBody, Theme.Text, TextAlignment.UpperLeft, "Card Info Text"), Theme.SpaceL, Theme.SpaceL, Theme.SpaceL, Theme.SpaceL);
-        text.RaycastTarget = false;
-        area.cardInfo = panel.GameObject;
-        area.cardInfoText = text;
-        layout.info = panel.RectTransform!;
-        panel.GameObject.SetActive(false);
+        var info = CardInfoView.Create(canvas.Transform, "Card Info");
+        area.cardInfo = info.GameObject;
+        layout.info = info.RectTransform!;
     }
 
     // The chooser: a window over a scrim with the display of the chosen deck, the list and the controls.
@@ -177,42 +168,15 @@ public static partial class PlaytestScene
         window.GameObject.SetActive(false);
     }
 
-    // A deck button: a face tinted with the deck's colours under a strip with its name, a lock icon and the outline.
+    // The deck buttons' own look, large enough to read at the listed buttons' scale.
     private static PlayTestDeckButton DeckButtonTemplate(RectTransform parent, Vector2 size)
     {
-        var button = Ui.Button(parent, "", name: "Deck Button");
+        var button = DeckButtonView.Create<PlayTestDeckButton>(parent, "Deck Button", size.X);
         button.RectTransform!.SetSize(size);
-        var deckButton = button.GameObject.AddComponent<PlayTestDeckButton>();
-        Destroy(button.GetComponentInChildren<Text>()!.GameObject);
-
-        var face = Ui.Image(button.Transform, "Face", PlainSprite(Color.White, "deck button face"), Color.White);
-        face.RectTransform!.Stretch(4, 4, 4, 4);
-        face.RaycastTarget = false;
-        var strip = Ui.Image(button.Transform, "Name Strip", Theme.RoundedSprite, new Color(0, 0, 0, 0.5f));
-        strip.Type = ImageType.Sliced;
-        strip.RaycastTarget = false;
-        strip.RectTransform!.Stretch(12, 16, 12, 16);
-        var name = Ui.Stretch(Ui.Label(strip.Transform, NoDeckChosen, Theme.FontTitle, Theme.TextOnAccent, TextAlignment.MiddleCenter, "Deck Name"), Theme.SpaceM, 0, Theme.SpaceM);
-        name.Wrap = false;
-        name.Overflow = TextOverflow.Ellipsis;
-        name.RaycastTarget = false;
-        var locked = Ui.Image(button.Transform, "Lock", Theme.CircleSprite, Theme.Warning);
-        locked.RectTransform!.Place(new Vector2(1, 0), new Vector2(18, 18), new Vector2(-8, 8));
-        locked.RaycastTarget = false;
-        locked.GameObject.SetActive(false);
-        var outline = Ui.Image(button.Transform, "Outline", Theme.OutlineSprite, Color.White);
-        outline.Type = ImageType.Sliced;
-        outline.RaycastTarget = false;
-        outline.RectTransform!.Stretch();
-
-        deckButton.mainImage = face;
-        deckButton.nameText = name;
-        deckButton.deckButton = button;
-        deckButton.lockedSprite = locked;
-        deckButton.buttonOutline = outline;
-        button.OnClick.AddPersistentListener(deckButton.ButtonClick);
-        return deckButton;
+        button.nameText.FontSize = Theme.FontTitle;
+        button.nameText.Value = NoDeckChosen;
+        button.buttonOutline.Color = Color.White;
+        button.GameObject.SetActive(true);
+        return button;
     }
-
-    private static void Destroy(GameObject go) => EngineObject.DestroyImmediate(go);
 }

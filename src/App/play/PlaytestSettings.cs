@@ -68,7 +68,7 @@ public class PlaytestSettings : Component
     }
 
     /// <summary>Chooses the button's deck: only its button is outlined, and the display shows it. None leaves the display as it is.</summary>
-    public void SetActiveDeck(PlayTestDeckButton? button)
+    public void SetActiveDeck(DeckButton? button)
     {
         if (button == null)
         {

@@ -55,7 +55,7 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         var other = t.cardsInHand[0];
         w.Host.Hold(w.At(other), 1.2);
         Assert.True(w.Area.IsCardInfoShown);
-        Assert.Contains(other.card!.dName!, w.Area.cardInfoText.Value);
+        Assert.Equal(other.card!.dName, w.Area.cardInfo.GetComponent<CardInfo>()!.nameText.Value);
         w.Host.Release();
         Assert.False(w.Area.IsCardInfoShown);
         // The hold was no tap: the active card is still the first one.

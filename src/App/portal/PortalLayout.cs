@@ -151,25 +151,32 @@ public class PortalLayout : Component
         foreach (var (tool, width) in toolWidths)
         {
             tool.Place(Vector2.Zero, new Vector2(width, Theme.ControlHeight), new Vector2(x, 0));
+            if (width > Theme.ControlHeight) SetToolFont(tool, Theme.FontBody);
             x += width + Theme.SpaceS;
         }
         return Math.Max(0, x - Theme.SpaceS);
     }
 
-    // Icon buttons keep their width; text buttons share what is left.
+    // Icon buttons keep their width; text buttons share what is left in the shares of their wide widths.
     private void PlaceToolsSpread(float room)
     {
         var gaps = Theme.SpaceXS * Math.Max(0, toolWidths.Count - 1);
         var fixedWidth = toolWidths.Where(t => t.width <= Theme.ControlHeight).Sum(t => t.width);
-        var flexible = toolWidths.Count(t => t.width > Theme.ControlHeight);
-        var share = flexible > 0 ? Math.Max(40, (room - gaps - fixedWidth) / flexible) : 0;
+        var flexible = toolWidths.Where(t => t.width > Theme.ControlHeight).Sum(t => t.width);
+        var scale = flexible > 0 ? Math.Max(0.3f, (room - gaps - fixedWidth) / flexible) : 1;
         var x = 0f;
         foreach (var (tool, width) in toolWidths)
         {
-            var w = width <= Theme.ControlHeight ? width : share;
+            var w = width <= Theme.ControlHeight ? width : width * scale;
             tool.Place(Vector2.Zero, new Vector2(w, Theme.ControlHeight), new Vector2(x, 0));
+            if (width > Theme.ControlHeight) SetToolFont(tool, Theme.FontSmall);
             x += w + Theme.SpaceXS;
         }
+    }
+
+    private static void SetToolFont(RectTransform tool, float size)
+    {
+        if (tool.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.FontSize = size;
     }
 
     /// <summary>

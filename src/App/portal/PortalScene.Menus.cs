@@ -133,7 +133,7 @@ public static partial class PortalScene
         var editor = Ui.Rect(own, "Username Editor");
         editor.Place(Vector2.Zero, new Vector2(width, 130));
         profile.changeUserObj = editor.GameObject;
-        var editorBg = Ui.Stretch(Ui.Panel(editor, "Editor Background", Theme.SurfaceRaised), 0, 0, 0, 0);
+        var editorBg = Ui.Stretch(Ui.Panel(editor, "Editor Background", Theme.Surface), Theme.SpaceXS, 0, Theme.SpaceXS, Theme.SpaceXS);
         editorBg.RaycastTarget = true;
         profile.userInput = Ui.Place(Ui.InputField(editor, "New username (5 to 16 characters)", characterLimit: 40, name: "Username Input"),
             Theme.SpaceXL, 8, width - 2 * Theme.SpaceXL, Theme.ControlHeight);
@@ -176,10 +176,10 @@ public static partial class PortalScene
         var list = Ui.Panel(parent, "Rank List", Theme.SurfaceSunken);
         list.RectTransform!.SetSize(new Vector2(PortalLayout.RankListWidth, PortalLayout.RankListHeight));
         var rank = list.GameObject.AddComponent<RankObject>();
-        // Two lines: "Top 10 Cards Added to Decks" over the window.
-        rank.titleText = Ui.Label(list.Transform, "", Theme.FontBody, Theme.Text, TextAlignment.MiddleCenter, "Rank Title");
-        rank.titleText.LineSpacing = 1.05f;
-        PortalLayout.Frame(rank.titleText.RectTransform!, Vector2.Zero, new Vector2(1, 0), Theme.SpaceM, Theme.SpaceXS, Theme.SpaceM, -54);
+        rank.titleText = Ui.Label(list.Transform, "", Theme.FontSmall, Theme.Text, TextAlignment.MiddleCenter, "Rank Title");
+        rank.titleText.Wrap = false;
+        rank.titleText.Overflow = TextOverflow.Ellipsis;
+        PortalLayout.Frame(rank.titleText.RectTransform!, Vector2.Zero, new Vector2(1, 0), Theme.SpaceS, Theme.SpaceS, Theme.SpaceS, -50);
         var rows = Ui.Rect(list.Transform, "Rank Rows");
         rows.Stretch(Theme.SpaceS, 60, Theme.SpaceS, Theme.SpaceS);
         var column = rows.GameObject.AddComponent<VerticalLayoutGroup>();

@@ -1,0 +1,67 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.LocalServer;
+using Zorvani.Tests.Net;
+
+namespace Zorvani.Tests.Portal;
+
+/// <summary>The recent uploads and the refresh spin; the layout on a wide and a narrow screen.</summary>
+[Collection(QueryServerCollection.Name)]
+public sealed class PortalRecentAndLayoutTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+{
+    [Fact]
+    public void Recent_uploads_list_the_latest_decks_of_others_in_Newest_and_only_spin_in_another_order()
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        world.Enter();
+        // Later than any other deck on the server, so the last eight are these.
+        for (var i = 0; i < 9; i++) world.Share(i == 8 ? world.UserId : PortalWorld.Alice, "Recent " + i, -1000 - i);
+        var recent = world.App.Get("Recent Button").GetComponent<Button>()!;
+
+        world.Do(() => world.Portal.SearchButton((int)SearchMode.TopViewed));
+        world.Click(recent);
+        Assert.False(recent.Interactable);
+        world.Settle(0.6);
+        Assert.True(recent.Interactable);
+        Assert.Empty(world.Host.Requests.All.Where(r => r.Path == QueryPaths.RecentDecks));
+
+        world.Do(() => world.Portal.SearchButton((int)SearchMode.Newest));
+        world.Click(recent);
+        world.Until("the recent decks are shown", () => world.Portal.deckButtons.Count > 0 && !world.OverlayUp);
+        world.Settle(0.6);
+
+        var shown = world.Portal.deckButtons.Select(b => b.GetComponent<PortalDeckButton>()!.nameText.Value).ToList();
+        Assert.Equal(7, shown.Count);
+        Assert.DoesNotContain("Recent 8", shown);
+        Assert.True(recent.Interactable);
+        Assert.False(world.Portal.pageObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(540, 760, true)]
+    public void Every_tool_and_the_deck_detail_fit_the_screen(float width, float height, bool narrow)
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        world.App.Resize(width, height);
+        world.App.Step(3);
+        world.Share(PortalWorld.Alice, "Fits", 1);
+        world.Enter();
+        world.Refresh();
+        world.Click(world.Portal.deckButtons[0].GetComponent<PortalDeckButton>()!.deckButton);
+        world.App.Step(2);
+
+        var screen = new Rect(0, 0, width, height);
+        var layout = world.Portal.GetComponent<PortalLayout>()!;
+        Assert.Equal(narrow, layout.narrow);
+        foreach (var name in new[] { "Sort Button", "Code Button", "Refresh Button", "Recent Button", "Profile Button", "Rankings Button", "Save Deck Button", "Owner Button", "Next Page" })
+            Assert.True(Inside(screen, world.App.Get(name).RectTransform!.WorldRect), name + " is off the screen");
+        Assert.False(world.Manager.BackButton.RectTransform!.WorldRect.Overlaps(layout.title.WorldRect), "the title runs under the back button");
+        Assert.True(Inside(screen, world.Portal.CardListObject.RectTransform!.WorldRect));
+        // Narrow, the detail covers the list; wide, they sit side by side.
+        Assert.Equal(narrow, layout.results.WorldRect.Overlaps(layout.detail.WorldRect));
+    }
+
+    private static bool Inside(Rect screen, Rect r) =>
+        r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
+}

@@ -16,12 +16,16 @@ for (var i = 0; i < args.Length; i++)
         case "--no-seed": seed = false; break;
         case "--help" or "-h":
             Console.WriteLine("LocalServer [--urls http://127.0.0.1:8787] [--content DIR] [--db FILE] [--no-seed]");
+            Console.WriteLine("  --content DIR   the content folder served under /content/ (default: the sample content built beside the server)");
             return 0;
         default:
             Console.Error.WriteLine($"unknown argument: {args[i]}");
             return 2;
     }
 }
+// Without --content it serves the sample content built beside it.
+var sample = Path.Combine(AppContext.BaseDirectory, "content");
+if (content == null && File.Exists(Path.Combine(sample, "catalog.json"))) content = sample;
 if (content != null && !Directory.Exists(content))
 {
     Console.Error.WriteLine($"no such content folder: {content}");

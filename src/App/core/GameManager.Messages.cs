@@ -12,10 +12,15 @@ public partial class GameManager
     /// <summary>Between two checks for the answer; in practice once a frame.</summary>
     public const double ConfirmPollWait = 0.001;
 
+    /// <summary>Raised with the title and text of every message shown, whichever manager shows it (tests watch the screen through it).</summary>
+    public static event Action<string, string>? MessageShown;
+
     /// <summary>Shows a message with one OK button over the blocker; returns at once, OK closes it.</summary>
     public void ShowMessage(string title, string message)
     {
-        Log.Info($"message: {title}: {message}");
+        MessageShown?.Invoke(title, message);
+        // What a message says may be the user's own (deck names, codes): the log only notes that one was shown.
+        Log.Info("a message was shown");
         if (!IsAlive(messageBox)) return;
         ToggleBlocker(true);
         messageBox.LoadMessage(title, message, showCancel: false);

@@ -71,7 +71,13 @@ public partial class GameManager
     /// <summary>The feedback address: the scene's, else the app's setting.</summary>
     public string FeedbackAddress => string.IsNullOrWhiteSpace(email) ? AppConfig.Current.FeedbackEmail : email.Trim();
 
-    /// <summary>Opens a mail to the feedback address with the given subject and an empty body. False when refused.</summary>
+    public const string NoMailTitle = "Send Feedback";
+    public const string NoMailMessage = "No mail program could be opened here. Write to us at ";
+
+    /// <summary>
+    /// Opens a mail to the feedback address with the given subject and an empty body. False when
+    /// refused; when no mail program takes it, a message gives the address instead.
+    /// </summary>
     public bool SendMail(string subj)
     {
         var address = FeedbackAddress;
@@ -80,7 +86,14 @@ public partial class GameManager
             Log.Warning("the feedback address is not a plain mail address; no mail opened");
             return false;
         }
-        return Application.OpenURL("mailto:" + address + "?subject=" + Uri.EscapeDataString(subj ?? "") + "&body=");
+        _ = MailOrSayWhere(address, "mailto:" + address + "?subject=" + Uri.EscapeDataString(subj ?? "") + "&body=");
+        return true;
+    }
+
+    private async Task MailOrSayWhere(string address, string link)
+    {
+        if (await Application.OpenURLAsync(link) || !IsAlive(this)) return;
+        ShowMessage(NoMailTitle, NoMailMessage + address + ".");
     }
 
     // One "@", and nothing that could add recipients or fields to the link.

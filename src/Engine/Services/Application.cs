@@ -18,8 +18,22 @@ public static class Application
             Log.Warning("refused to open a link that is not absolute http, https or mailto");
             return false;
         }
-        Services.LinkOpener.Open(uri!);
+        _ = Services.LinkOpener.Open(uri!);
         return true;
+    }
+
+    /// <summary>
+    /// Opens a link as <see cref="OpenURL"/> does and tells, later, whether a program took it: false for
+    /// a refused link and when the desktop has no opener or no program for it.
+    /// </summary>
+    public static Task<bool> OpenURLAsync(string url)
+    {
+        if (!AppServices.IsOpenableLink(url, out var uri))
+        {
+            Log.Warning("refused to open a link that is not absolute http, https or mailto");
+            return Task.FromResult(false);
+        }
+        return Services.LinkOpener.Open(uri!);
     }
 
     public static void Quit() => Runtime.Current.RequestQuit();

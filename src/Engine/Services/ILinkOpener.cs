@@ -3,5 +3,6 @@ namespace Zorvani.Engine;
 /// <summary>Opens links with the desktop's opener.</summary>
 public interface ILinkOpener
 {
-    void Open(Uri uri);
+    /// <summary>True when the link was handed to a program; false when there is none to take it.</summary>
+    Task<bool> Open(Uri uri);
 }

@@ -72,6 +72,13 @@ internal sealed class CoreRun : IDisposable
     {
         public List<string> Opened { get; } = new();
 
-        public void Open(Uri uri) => Opened.Add(uri.OriginalString);
+        /// <summary>False plays a desktop without an opener (or without a program for the link).</summary>
+        public bool Works { get; set; } = true;
+
+        public Task<bool> Open(Uri uri)
+        {
+            Opened.Add(uri.OriginalString);
+            return Task.FromResult(Works);
+        }
     }
 }

@@ -352,5 +352,18 @@ public sealed class MainMenuTests : IDisposable
         Host.ClickText("Send Feedback");
 
         Assert.Equal(["mailto:" + Manager.FeedbackAddress + "?subject=Feedback&body="], run.Links.Opened);
+        Assert.False(Manager.messageBox.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_mail_program_feedback_says_where_to_write()
+    {
+        run.Links.Works = false;
+        Do(Menu.OpenContactObject);
+        Host.ClickText("Send Feedback");
+        Host.Step();
+
+        Assert.True(Manager.messageBox.GameObject.ActiveSelf);
+        Assert.True(Host.ShowsText(GameManager.NoMailMessage + Manager.FeedbackAddress + "."));
     }
 }

@@ -38,6 +38,18 @@ public sealed class MessageBoxTests(SharedInterfaceContent fixture) : IClassFixt
     }
 
     [Fact]
+    public void The_log_notes_that_a_message_was_shown_but_not_what_it_said()
+    {
+        using var world = World();
+        using var log = Log.Capture();
+
+        world.Host.Run(() => world.Manager.ShowMessage("Upload Success", "Your deck code is k3x9q2mz"));
+
+        Assert.True(log.Contains("message was shown"));
+        Assert.False(log.Contains("k3x9q2mz") || log.Contains("Upload Success"));
+    }
+
+    [Fact]
     public void The_back_key_answers_an_open_box_and_goes_nowhere_else()
     {
         using var world = World();
@@ -113,8 +125,7 @@ public sealed class MessageBoxTests(SharedInterfaceContent fixture) : IClassFixt
 
         host.Step();
         Assert.Equal(asked + 0.105, world.Now, 9);
-        Assert.True(answer.IsCompleted);
-        Assert.Equal(confirm, answer.Result);
+        Assert.Equal(confirm, Completed.Result(answer));
         Assert.False(world.Box.GameObject.ActiveSelf);
         Assert.False(world.BlockerShown);
     }

@@ -60,7 +60,7 @@ public sealed class NewsTests
 
         run.Open(CoreRun.Main);
         Assert.NotNull(Button(run));
-        Assert.True(run.Host.LastDrawList.Commands.Any(c => c.Texture == ButtonSprite(run)!.Texture));
+        Assert.Contains(run.Host.LastDrawList.Commands, c => c.Texture == ButtonSprite(run)!.Texture);
     }
 
     [Fact]

@@ -23,8 +23,7 @@ public sealed class CardDataTests
         Assert.Equal(("ZF1-002", "ZF2-001_P2"), (art?.Name, alt?.Name));
         Assert.Same(art, world.Images.cardSprites["ZF1-002"]);
         var again = world.Start(() => world.Images.FindCardSprite(world.Card("ZF1-002"), 0));
-        Assert.True(again.IsCompletedSuccessfully);
-        Assert.Same(art, again.Result);
+        Assert.Same(art, Completed.Result(again));
 
         var unknown = new Card { cardnumber = "ZX9-404" };
         unknown.images.Add("ZX9-404");

@@ -107,13 +107,12 @@ public sealed class DownloadRunTests
         world.StepUntil(() => world.Run.downloadCount > 0 && !world.Run.isDownloading);
         var art = world.Start(() => images.FindCardSprite(world.Card("ZF1-002"), 0));
         world.StepUntil(() => art.IsCompleted && world.Run.isDownloading && source.Waiting > 0);
-        Assert.NotNull(art.Result);
+        Assert.NotNull(Completed.Result(art));
 
         var cached = world.Start(() => images.FindCardSprite(world.Card("ZF1-002"), 0));
         var uncached = world.Start(() => images.FindCardSprite(world.Card("ZF2-001"), 1));
-        Assert.True(cached.IsCompletedSuccessfully && uncached.IsCompletedSuccessfully);
-        Assert.Same(art.Result, cached.Result);
-        Assert.Same(images.cardBack, uncached.Result);
+        Assert.Same(Completed.Result(art), Completed.Result(cached));
+        Assert.Same(images.cardBack, Completed.Result(uncached));
         Assert.False(images.cardSprites.ContainsKey("ZF2-001_P1"));
         // Only card sprites wait for the run.
         Assert.Equal("ZF2s", world.Complete(() => images.FindSetSprite("ZF2"))?.Name);

@@ -13,9 +13,11 @@ namespace Zorvani.Tests.Net;
 public sealed class NetScene : IDisposable
 {
     private readonly LogCapture log = Log.Capture();
+    private readonly List<(string title, string text)> messages = new();
 
     public NetScene()
     {
+        GameManager.MessageShown += OnMessage;
         Host = new HeadlessHost();
         SetInstance(null); // a manager left by an earlier runtime would make this one stand down
         var network = new GameObject("Network");
@@ -36,14 +38,9 @@ public sealed class NetScene : IDisposable
     public GameManager Manager { get; }
 
     /// <summary>Messages shown with the shared message box, oldest first.</summary>
-    // Until the shared message box exists, the central manager writes each message to the log as "message: title: text".
-    public IReadOnlyList<(string title, string text)> Messages => log.Entries
-        .Where(e => e.Text.StartsWith(MessagePrefix, StringComparison.Ordinal))
-        .Select(e => e.Text[MessagePrefix.Length..])
-        .Select(body => body.IndexOf(": ", StringComparison.Ordinal) is var split and >= 0 ? (body[..split], body[(split + 2)..]) : (body, string.Empty))
-        .ToList();
+    public IReadOnlyList<(string title, string text)> Messages => messages;
 
-    private const string MessagePrefix = "message: ";
+    private void OnMessage(string title, string text) => messages.Add((title, text));
 
     /// <summary>
     /// Starts <paramref name="operation"/> and runs frames until it ends. The stepped clock runs faster
@@ -96,6 +93,7 @@ public sealed class NetScene : IDisposable
 
     public void Dispose()
     {
+        GameManager.MessageShown -= OnMessage;
         log.Dispose();
         SetInstance(null);
     }

@@ -112,7 +112,7 @@ public sealed class MemoryHistoryTests(SharedInterfaceContent fixture) : IClassF
         w.Host.Step();
         Assert.False(t.actionLog.ActiveSelf || w.BlockerShown);
         Assert.Empty(t.actionObjects);
-        Assert.Empty(t.actionContent.Transform.Children.Where(c => c.GameObject.ActiveSelf && !c.GameObject.IsDestroyPending));
+        Assert.DoesNotContain(t.actionContent.Transform.Children, c => c.GameObject.ActiveSelf && !c.GameObject.IsDestroyPending);
 
         w.Play(4);
         w.Run(t.OpenLog);

@@ -158,7 +158,7 @@ public sealed class MemoryPlayTests(SharedInterfaceContent fixture) : IClassFixt
         using var w = World(confirm: false);
         w.Begin("a");
         w.Run(() => w.Tracker.ValidatePlay(-2));
-        Assert.Equal(1, w.Tracker.allActions.Count);
+        Assert.Single(w.Tracker.allActions);
         w.Host.Step();
         Assert.False(w.BoxShown);
         Assert.Equal(2, w.Tracker.allActions.Count);

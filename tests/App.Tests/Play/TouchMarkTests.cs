@@ -50,6 +50,6 @@ public sealed class TouchMarkTests(SharedInterfaceContent fixture) : IClassFixtu
 
         host.StepSeconds(0.6);
         Assert.Empty(manager.touches);
-        Assert.Empty(manager.Transform.Children.Where(c => c.GetComponent<TouchObject>() != null && EngineObject.IsAlive(c.GameObject) && !c.GameObject.IsDestroyPending));
+        Assert.DoesNotContain(manager.Transform.Children, c => c.GetComponent<TouchObject>() != null && EngineObject.IsAlive(c.GameObject) && !c.GameObject.IsDestroyPending);
     }
 }

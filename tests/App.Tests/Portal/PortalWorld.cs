@@ -22,12 +22,14 @@ internal sealed class PortalWorld : IDisposable
 
     private const double Lead = 1.0;
     private readonly LogCapture log = Log.Capture();
+    private readonly List<(string title, string text)> messages = new();
     private readonly TempFolder data;
     private readonly ContentFixture content;
     private static int nextCode;
 
     public PortalWorld(QueryServerFixture server, ContentFixture content, TempFolder? dataFolder = null, bool open = true)
     {
+        GameManager.MessageShown += OnMessage;
         Server = server;
         this.content = content;
         data = dataFolder ?? new TempFolder("portal");
@@ -50,11 +52,9 @@ internal sealed class PortalWorld : IDisposable
     public bool OverlayUp => Manager.LoadingObject.GameObject.ActiveSelf;
 
     /// <summary>Messages shown with the shared message box, oldest first.</summary>
-    public IReadOnlyList<(string title, string text)> Messages => log.Entries
-        .Where(e => e.Text.StartsWith("message: ", StringComparison.Ordinal))
-        .Select(e => e.Text["message: ".Length..])
-        .Select(body => body.IndexOf(": ", StringComparison.Ordinal) is var split and >= 0 ? (body[..split], body[(split + 2)..]) : (body, ""))
-        .ToList();
+    public IReadOnlyList<(string title, string text)> Messages => messages;
+
+    private void OnMessage(string title, string text) => messages.Add((title, text));
 
     public string? LastMessageTitle => Messages.Count > 0 ? Messages[^1].title : null;
 
@@ -171,6 +171,7 @@ internal sealed class PortalWorld : IDisposable
     {
         Run.Dispose();
         Server.Reset();
+        GameManager.MessageShown -= OnMessage;
         log.Dispose();
         data.Dispose();
     }

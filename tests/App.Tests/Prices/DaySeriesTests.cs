@@ -98,7 +98,7 @@ public sealed class DaySeriesTests : IClassFixture<PriceContent>, IDisposable
         var firstAgain = world.Scene.Run(() => card.GetPriceHistory(today.AddDays(-6), today, "8101"));
 
         var requests = server.Server.Requests.All;
-        Assert.Equal(new[] { ("history", "8101", "1826", "0"), ("history", "8102", "1826", "0") },
+        Assert.Equal(new (string?, string?, string?, string?)[] { ("history", "8101", "1826", "0"), ("history", "8102", "1826", "0") },
             requests.Select(r => (r.Action, r.Field("product"), r.Field("limit"), r.Field("offset"))));
         Assert.Equal((7, 30), (first.Count, second.Count));
         SeriesAssert.SameSeries(first, firstAgain);

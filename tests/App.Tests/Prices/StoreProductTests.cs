@@ -43,7 +43,7 @@ public sealed class StoreProductTests : IClassFixture<PriceContent>, IDisposable
 
         Assert.Equal(2, Count(card));
 
-        Assert.Equal(new[] { ("9001", "1.25", "1.10"), ("9003", "7.50", "7.00") }, card.storeCodes.Select(p => (p.Product, p.Market, p.Avg)));
+        Assert.Equal(new (string?, string?, string?)[] { ("9001", "1.25", "1.10"), ("9003", "7.50", "7.00") }, card.storeCodes.Select(p => (p.Product, p.Market, p.Avg)));
         Assert.Equal(0, server.Server.Requests.Count);
     }
 

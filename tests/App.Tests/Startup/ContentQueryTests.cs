@@ -83,7 +83,7 @@ public sealed class ContentQueryTests
         db.CreateCollectionData("odd'name");
         db.CreateCollectionData("odd'name");
         Assert.Equal(0, db.OwnsCard("odd'name"));
-        Assert.Equal(1, db.playerDB.Query<CardCollection>("SELECT * FROM CardCollection WHERE key = ?", "odd'name").Count);
+        Assert.Single(db.playerDB.Query<CardCollection>("SELECT * FROM CardCollection WHERE key = ?", "odd'name"));
         Assert.Equal(0, db.OwnsCard("brand new"));
         Assert.Single(db.playerDB.Query<CardCollection>("SELECT * FROM CardCollection WHERE key = ?", "brand new"));
     }

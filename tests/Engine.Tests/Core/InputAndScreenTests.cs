@@ -88,9 +88,23 @@ public class InputAndScreenTests
         Assert.Equal(opens ? 1 : 0, opener.Opened.Count);
     }
 
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("no-such-opener-anywhere", false)]
+    public async Task The_desktop_opener_tells_whether_a_program_took_the_link(string program, bool opened)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(opened, await new DesktopLinkOpener(program).Open(new Uri("mailto:someone@example.org")));
+    }
+
     private sealed class RecordingOpener : ILinkOpener
     {
         public List<Uri> Opened { get; } = new();
-        public void Open(Uri uri) => Opened.Add(uri);
+        public Task<bool> Open(Uri uri)
+        {
+            Opened.Add(uri);
+            return Task.FromResult(true);
+        }
     }
 }

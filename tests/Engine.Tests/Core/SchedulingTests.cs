@@ -137,7 +137,7 @@ public class SchedulingTests
         }
 
         host.Run(Run);
-        Task.Run(() => background.SetResult(41)).Wait();
+        _ = Task.Run(() => background.SetResult(41));
         // The pool thread may be slow to run under a loaded test run: step frames until it has, within a
         // generous wall-clock bound, rather than for a fixed number of (very fast) frames.
         var deadline = DateTime.UtcNow.AddSeconds(10);

@@ -22,28 +22,28 @@ public partial class Portal
     /// <summary>Opens the detail panel of a result button and counts a view.</summary>
     public void ShowDeckList(DeckButton button)
     {
-        foreach (var row in cardTexts) Destroy(row);
-        cardTexts.Clear();
         CardListObject.SetActive(true);
-
         CurrentDeck = button.LoadedDeckList;
         if (CurrentDeck != null) RemoteDBManager.ViewDeck(CurrentDeck);
 
-        var known = Game.allCardData;
-        for (var i = 0; i < button.deckList.Count; i++)
-        {
-            var row = button.deckList[i];
-            var card = row.card != null ? known.GetValueOrDefault(row.card) : null;
-            var view = Instantiate(cardText, cardTextContent);
-            cardTexts.Add(view);
-            view.GetComponent<CardDeckText>()!.LoadCard(card?.dName ?? UnknownCardName, row.card ?? "", row.qty, i);
-        }
+        detailRows = new List<CardDeckDTO>(button.deckList);
+        cardRowList.SetCount(detailRows.Count);
+        cardRowList.ScrollToIndex(0);
 
         // The counts that came with the result; the view just counted is not added.
         deckNameText.Value = CurrentDeck?.deckName ?? "";
         viewsText.Value = "Views :" + (CurrentDeck?.viewed ?? 0).ToString(CultureInfo.InvariantCulture);
         dlText.Value = "Downloads: " + (CurrentDeck?.downloaded ?? 0).ToString(CultureInfo.InvariantCulture);
         ownerButton.Interactable = CurrentDeck?.owner is { Length: > 0 };
+    }
+
+    /// <summary>Shows detail row <paramref name="index"/> in a row object of the list.</summary>
+    public void BindCardRow(int index, GameObject view)
+    {
+        if (index < 0 || index >= detailRows.Count) return;
+        var row = detailRows[index];
+        var card = row.card != null ? Game.allCardData.GetValueOrDefault(row.card) : null;
+        view.GetComponent<CardDeckText>()!.LoadCard(card?.dName ?? UnknownCardName, row.card ?? "", row.qty, index);
     }
 
     /// <summary>

@@ -53,9 +53,14 @@ public partial class Portal : Component
     public Button prevPageButton = null!;
     public Text pageCountText = null!;
     public GameObject CardListObject = null!;
-    public List<GameObject> cardTexts = new();
     public GameObject cardText = null!;
     public RectTransform cardTextContent = null!;
+    /// <summary>
+    /// The card rows of the deck shown in the detail, in its card-list order. A shared deck may list any
+    /// number of rows, so <see cref="cardRowList"/> makes row objects only for those in view.
+    /// </summary>
+    public List<CardDeckDTO> detailRows = new();
+    public VirtualGrid cardRowList = null!;
     public CardQuickObject activeCard = null!;
     public Text viewsText = null!;
     public Text dlText = null!;

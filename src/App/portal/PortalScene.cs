@@ -201,9 +201,11 @@ public static partial class PortalScene
 
         var rows = Ui.ScrollView(panel.Transform, "Card Rows", background: Theme.SurfaceSunken);
         layout.rows = rows.RectTransform!;
-        Ui.VerticalList(rows.Content!, 2, Theme.SpaceXS);
         portal.cardTextContent = rows.Content!;
         portal.cardText = CardDeckTextView.Create(panel.Transform, "Card Row").GameObject;
+        // A shared deck may list any number of rows: only those in view get a row object.
+        portal.cardRowList = Ui.VirtualList(rows, portal.cardText, CardDeckTextView.Height, 2, Theme.SpaceXS);
+        portal.cardRowList.Bind = portal.BindCardRow;
 
         portal.activeCard = QuickView(panel.RectTransform!);
         panel.GameObject.SetActive(false);

@@ -86,7 +86,8 @@ public sealed class PortalDeckTests(QueryServerFixture server, PortalContent con
         Assert.Same(portal.activeDecks.Single(), portal.CurrentDeck);
         Assert.True(portal.CardListObject.ActiveSelf);
         Assert.Equal(("Views :7", "Downloads: 2"), (portal.viewsText.Value, portal.dlText.Value));
-        var rows = portal.cardTexts.Select(r => r.GetComponent<CardDeckText>()!).ToList();
+        world.App.Step();
+        var rows = Enumerable.Range(0, portal.detailRows.Count).Select(i => portal.cardRowList.CellAt(i)!.GetComponent<CardDeckText>()!).ToList();
         Assert.Equal([("Red Egg (" + RedEgg + ")", "x2"), ("Ember Pup (" + Pup + ")", "x4"), (PortalScreenTexts.UnknownCardName + " (" + Unknown + ")", "x1")],
             rows.Select(r => (r.nameText.Value, r.qtyText.Value)));
 
@@ -104,7 +105,24 @@ public sealed class PortalDeckTests(QueryServerFixture server, PortalContent con
         world.Refresh();
         Assert.Null(portal.CurrentDeck);
         Assert.Equal(("", ""), (portal.viewsText.Value, portal.dlText.Value));
-        Assert.Equal(3, portal.cardTexts.Count);
+        Assert.Equal(3, portal.detailRows.Count);
+    }
+
+    [Fact]
+    public void A_deck_listing_ten_thousand_rows_opens_with_row_objects_for_the_rows_in_view_only()
+    {
+        using var world = Entered(server, content);
+        var huge = string.Join(",", Enumerable.Range(0, 10_000).Select(i => $"{{\"card\":\"X{i}\",\"qty\":1}}"));
+        world.Share(PortalWorld.Alice, "Huge", 1, "{\"cardList\":[" + huge + "]}");
+        world.Refresh();
+
+        world.Click(Button(world, "Huge").deckButton);
+        world.App.Step(2);
+
+        var portal = world.Portal;
+        Assert.Equal(10_000, portal.detailRows.Count);
+        Assert.InRange(portal.cardRowList.Pool.Count, 1, 40);
+        Assert.Equal("Unknown card (X0)", portal.cardRowList.CellAt(0)!.GetComponent<CardDeckText>()!.nameText.Value);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class PortalScriptTests(QueryServerFixture server, PortalContent c
         var chosen = decks[10];
         world.Click(portal.deckButtons.Select(b => b.GetComponent<PortalDeckButton>()!).Single(b => b.nameText.Value == chosen.Name).deckButton);
         world.Until("the view is counted", () => world.Stored(chosen.Code)!.Viewed == 1);
-        Assert.Equal(3, portal.cardTexts.Count);
+        Assert.Equal(3, portal.detailRows.Count);
 
         world.App.Click(world.App.Get("Save Deck Button"));
         world.Until("the question is up", () => portal.confirmBox.GameObject.ActiveSelf);

@@ -28,12 +28,12 @@ public partial class Deckbuilder : Component
     public List<Deck> deckList = new();
     public DeckButton deckButton = null!;
     public SingleCard cardInDeck = null!;
-    public DeckNameRow cardNameObject = null!;
+    public CardDeckText cardNameObject = null!;
     public ConfirmBox confirmBox = null!;
     public List<DeckButton> deckButtons = new();
     /// <summary>The 55 slots, made once.</summary>
     public List<SingleCard> cardImages = new();
-    public List<DeckNameRow> cardNames = new();
+    public List<CardDeckText> cardNames = new();
     /// <summary>The cards of the rows shown, in display order; the card page pages through them.</summary>
     public List<Card> cardsInDeck = new();
     /// <summary>Position in <see cref="cardsInDeck"/> of the card last opened on the card page.</summary>
@@ -138,8 +138,13 @@ public partial class Deckbuilder : Component
         SetSizes();
     }
 
+    protected override void OnEnable() => CardDeckText.DeckRowOpened = OnDeckRowOpened;
+
+    private void OnDeckRowOpened(int index) => cardInDeckIndex = index;
+
     protected override void OnDestroy()
     {
+        if (CardDeckText.DeckRowOpened == OnDeckRowOpened) CardDeckText.DeckRowOpened = null;
         Unsubscribe();
         EndDragOnDestroy();
     }

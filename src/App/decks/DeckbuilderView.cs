@@ -12,7 +12,6 @@ namespace Zorvani.App;
 public static partial class DeckbuilderView
 {
     public const string Name = "Deck Builder";
-    public const float NameRowHeight = 38;
     public const string OpenCardListLabel = "Deck List";
     public const string CloseCardListLabel = "Hide Deck List";
 
@@ -59,25 +58,10 @@ public static partial class DeckbuilderView
         return slot;
     }
 
-    private static DeckNameRow NameRowTemplate(RectTransform parent)
+    private static CardDeckText NameRowTemplate(RectTransform parent)
     {
-        var bg = Ui.Panel(parent, "Name Row", Theme.SurfaceRaised);
-        bg.RectTransform!.SetSize(new Vector2(300, NameRowHeight));
-        var button = bg.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        var name = Ui.Label(bg.Transform, "", Theme.FontSmall, Theme.Text, TextAlignment.MiddleLeft, "Card Name");
-        name.Wrap = false;
-        name.Overflow = TextOverflow.Ellipsis;
-        Ui.Stretch(name, Theme.SpaceM, 0, 56, 0);
-        var qty = Ui.Label(bg.Transform, "", Theme.FontBody, Theme.Accent, TextAlignment.MiddleRight, "Quantity");
-        qty.Wrap = false;
-        Ui.Place(qty, new Vector2(1, 0.5f), new Vector2(48, NameRowHeight), new Vector2(-Theme.SpaceM, 0));
-        var row = bg.GameObject.AddComponent<DeckNameRow>();
-        row.nameText = name;
-        row.qtyText = qty;
-        row.button = button;
-        button.OnClick.AddPersistentListener(row.PressName);
-        bg.GameObject.SetActive(false);
+        var row = CardDeckTextView.Create(parent, "Name Row");
+        row.nameText.RichText = false;
         return row;
     }
 

@@ -227,6 +227,8 @@ public partial class Deckbuilder : Component
             twin.uploadCodeLabel.GameObject.SetActive(false);
         }
         CurrentDeck.SetActive(false);
+        // A new deck or one found by its code is all there is to do.
+        OpenDeckMenu();
     }
 
     private void MakeDeckButtons()
@@ -243,12 +245,16 @@ public partial class Deckbuilder : Component
         MarkActiveButton();
     }
 
-    // Only the active deck's button carries the yellow outline.
+    // Only the active deck's button carries the yellow outline; every button shows its deck's lock as it is now.
     private void MarkActiveButton()
     {
         var active = ActiveDeck;
         foreach (var button in deckButtons)
+        {
             button.buttonOutline.Color = button.deck != null && button.deck == active ? DeckButton.ChosenOutline : Theme.Border;
+            // An upload or a take-down changes the lock after the buttons were made.
+            if (button.deck != null) button.lockedSprite.GameObject.SetActive(!button.deck.canEdit);
+        }
     }
 
     /// <summary>Makes the deck at <paramref name="index"/> the active deck and shows it.</summary>

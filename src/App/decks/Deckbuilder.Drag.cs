@@ -48,7 +48,7 @@ public partial class Deckbuilder
             slot.LocalPosition = slot.LocalPosition with { Z = -2 };
             if (frame > 0)
             {
-                overTrash = GameManager.CheckBounds(card.GameObject, trash);
+                overTrash = IsOver(card, trash);
                 if (trashImage != null) trashImage.Color = overTrash ? trashColorOn : trashColorOff;
             }
             frame++;
@@ -68,6 +68,13 @@ public partial class Deckbuilder
         }
         EndDrag(trash);
     }
+
+    /// <summary>
+    /// Whether the dragged card's centre lies on the trash. The manager's bounds test counts a whole
+    /// trash width to either side, so a card released beside the trash, where it was, would lose a copy.
+    /// </summary>
+    public static bool IsOver(SingleCard card, GameObject trash)
+        => card.RectTransform is { } slot && trash.RectTransform is { } target && target.WorldRect.Contains(slot.WorldRect.Center);
 
     private void PutSlotBack(SingleCard card)
     {

@@ -1,0 +1,231 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using static Zorvani.Tests.Decks.DeckCards;
+
+namespace Zorvani.Tests.DeckBuilder;
+
+/// <summary>The deck menu: which buttons a deck allows, which question each operation asks, and what an answer does.</summary>
+[Collection(CentralManagerCollection.Name)]
+public sealed class DeckMenuTests : DeckbuilderTest
+{
+    private void OpenMenu()
+    {
+        if (!Builder.DeckOptions.ActiveInHierarchy) Host.Click(Host.Get("Open Deck Menu"));
+    }
+
+    private void Answer(bool confirm)
+    {
+        Host.Click((confirm ? Builder.confirmBox.confirmButton : Builder.confirmBox.cancelButton).GameObject);
+        Host.Step();
+    }
+
+    /// <summary>A deck found by a code: temporary, locked, its rows in the master database only.</summary>
+    private Deck TemporaryDeck(string name, params (string card, int qty)[] rows)
+    {
+        var key = Manager.dbManager.NewDeckKey();
+        var record = new DeckList { deckName = name, cardList = DeckList.CardListJson(rows.Select(r => new CardDeckDTO { card = r.card, qty = r.qty })) };
+        Host.Run(() => record.AddDeckToDB(key));
+        return Decks.deckList.Single(d => d.deckKey == key);
+    }
+
+    public static TheoryData<string> Kinds => new() { "local", "uploaded", "temporary" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_buttons_follow_the_deck_s_upload_mark_and_lock(string kind)
+    {
+        var deck = StoreDeck("Mine", (Tide, 3));
+        if (kind == "uploaded") Manager.dbManager.SetDeckAsUploaded(new DeckUploadDTO { key = "abcd1234", deckKey = deck.deckKey });
+        Decks.LoadDecks();
+        if (kind == "temporary") TemporaryDeck("Found", (Tide, 3));
+        OpenDeckBuilder();
+        if (kind == "temporary") Do(() => Builder.LoadActiveDeck(1));
+        OpenMenu();
+
+        var state = (Builder.canEdit,
+            copy: Builder.copyDeckLocalButton.GameObject.ActiveSelf,
+            rename: Builder.infoEditBtn.Interactable,
+            upload: Builder.uploadDeckButton.GameObject.ActiveSelf,
+            takeDown: Builder.unlistDeckButton.GameObject.ActiveSelf,
+            clear: Builder.clearDeckButton.GameObject.ActiveSelf,
+            code: Builder.uploadCodeText.Value);
+        var expected = kind switch
+        {
+            "local" => (true, true, true, true, false, true, ""),
+            "uploaded" => (false, false, false, false, true, false, "abcd1234"),
+            _ => (false, true, false, false, false, true, ""),
+        };
+        Assert.Equal(expected, state);
+        Assert.Equal(kind != "local", Builder.deckButtons[kind == "temporary" ? 1 : 0].lockedSprite.GameObject.ActiveSelf);
+    }
+
+    public static TheoryData<string, int, string?, string?> Questions => new()
+    {
+        { "upload", 49, "Less Than 50 Cards", null },
+        { "upload", 50, "Upload Deck", null },
+        { "play test", 9, "Not Enough Cards", null },
+        { "play test", 10, "Begin Play Test?", null },
+        { "clear locked", 10, null, "Deck Locked" },
+        { "destroy locked", 10, "Deck Locked", null },
+        { "clear", 10, "Confirm Clear", null },
+        { "destroy", 10, "Destroy Deck", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Questions))]
+    public void Each_operation_asks_its_own_question_or_refuses(string operation, int mainCards, string? question, string? message)
+    {
+        var deck = StoreDeck("Deck", (Tide, mainCards), (RedEgg, 4));
+        if (operation.EndsWith("locked", StringComparison.Ordinal))
+            Manager.dbManager.SetDeckAsUploaded(new DeckUploadDTO { key = "lockedup", deckKey = deck.deckKey });
+        Decks.LoadDecks();
+        OpenDeckBuilder();
+        OpenMenu();
+
+        var button = operation switch
+        {
+            "upload" => "Upload Deck",
+            "play test" => "Play Test",
+            "clear" => "Clear Deck",
+            "destroy" => "Destroy Deck",
+            _ => null,
+        };
+        if (button != null) Host.Click(Host.Get(button));
+        else if (operation == "clear locked") Do(Builder.OpenClearDeck);
+        else Do(Builder.OpenDestroyDeckButton);
+        Host.Step();
+
+        Assert.Equal(question, QuestionTitle);
+        Assert.Equal(message, MessageTitle);
+    }
+
+    [Fact]
+    public void Less_than_fifty_cards_leads_to_the_upload_question_and_a_cancel_shows_the_menu_again()
+    {
+        StoreDeck("Short", (Tide, 20));
+        OpenDeckBuilder();
+        OpenMenu();
+        Host.Click(Host.Get("Upload Deck"));
+        Assert.False(Builder.DeckMenu.ActiveSelf);
+
+        Answer(confirm: true);
+        Assert.Equal("Upload Deck", QuestionTitle);
+        Answer(confirm: false);
+        Assert.Null(QuestionTitle);
+        Assert.True(Builder.DeckMenu.ActiveSelf);
+        Assert.True(Decks.ActiveDeck!.canEdit);
+    }
+
+    [Fact]
+    public void A_confirmed_clear_empties_the_only_deck_and_stores_it()
+    {
+        StoreDeck("Only", (Tide, 20), (Pup, 2));
+        OpenDeckBuilder();
+        OpenMenu();
+        Host.Click(Host.Get("Clear Deck"));
+        Answer(confirm: true);
+
+        Assert.Empty(Decks.ActiveDeck!.cardsInDeck);
+        Assert.Empty(FilledSlots());
+        Assert.Equal("0", Builder.cardCountText.Value);
+        Assert.Empty(Manager.dbManager.GetCardsInDeck(Decks.ActiveDeck.data));
+        Assert.False(Builder.DeckMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void Destroying_the_last_deck_of_the_list_shows_the_first_that_holds_cards()
+    {
+        StoreDeck("Empty");
+        StoreDeck("Full", (Pup, 3));
+        StoreDeck("Doomed", (Tide, 5));
+        OpenDeckBuilder();
+        Do(() => Builder.LoadActiveDeck(2));
+        OpenMenu();
+        Host.Click(Host.Get("Destroy Deck"));
+        Answer(confirm: true);
+
+        Assert.Equal(2, Decks.deckList.Count);
+        Assert.Equal("Full", Builder.deckNameText.Value);
+        Assert.Equal(2, Builder.deckButtons.Count);
+        Assert.Null(Manager.dbManager.FindDeck("Doomed"));
+    }
+
+    [Fact]
+    public void Saving_a_temporary_deck_locally_makes_it_an_editable_local_deck()
+    {
+        StoreDeck("Mine", (Pup, 1));
+        var found = TemporaryDeck("Found", (Tide, 6));
+        OpenDeckBuilder();
+        Do(() => Builder.LoadActiveDeckByKey(found.deckKey));
+        Assert.False(Builder.canEdit);
+        OpenMenu();
+        Host.Click(Host.Get("Save Deck Locally"));
+        Assert.Equal("Save Deck", QuestionTitle);
+        Answer(confirm: true);
+
+        Assert.True(Builder.canEdit);
+        Assert.True(Builder.uploadDeckButton.GameObject.ActiveSelf);
+        Assert.NotNull(Manager.dbManager.FindDeckByKey(found.deckKey));
+        Assert.Equal([("ZV1-002", 6)], Manager.dbManager.GetCardsInDeck(found.data).Select(r => (r.card!, r.qty)));
+    }
+
+    [Fact]
+    public void A_new_deck_is_made_listed_and_shown()
+    {
+        StoreDeck("Old", (Pup, 2));
+        OpenDeckBuilder();
+        OpenMenu();
+        Host.Click(Host.Get("New Deck"));
+
+        Assert.Equal(2, Decks.deckList.Count);
+        Assert.StartsWith("Blank Deck ", Builder.deckNameText.Value);
+        Assert.Same(Decks.deckList[1], Decks.ActiveDeck);
+        Assert.Empty(FilledSlots());
+        Assert.False(Builder.DeckMenu.ActiveSelf);
+        Host.Click(Host.Get("Open Deck Menu"));
+        Host.Click(Host.Get("All Decks Tab"));
+        Assert.Equal(["Old", Builder.deckNameText.Value], Builder.deckButtons.Select(b => b.nameText.Value));
+    }
+
+    [Fact]
+    public void Choosing_another_deck_saves_the_changed_one_first_and_so_does_a_redraw_of_the_same_deck()
+    {
+        var key = StoreDeck("First", (Pup, 1)).deckKey;
+        StoreDeck("Second", (Tide, 2));
+        OpenDeckBuilder();
+        var first = Decks.ActiveDeck!;
+        Assert.Equal(key, first.deckKey);
+
+        Do(() => Decks.AddCard(Knight));
+        Assert.True(first.isDirty);
+        // A card-size switch redraws from storage: the change must survive it.
+        Host.Click(Host.Get("Card Size"));
+        Assert.Contains(FilledSlots(), s => s.card == Knight);
+        Assert.False(Builder.isDefaultMode);
+
+        Do(() => Decks.AddCard(Warden));
+        Host.Click(Host.Get("Open Deck Menu"));
+        Host.Click(Host.Get("All Decks Tab"));
+        Host.Click(Builder.deckButtons[1].GameObject);
+
+        Assert.Equal("Second", Builder.deckNameText.Value);
+        Assert.Equal(DeckButton.ChosenOutline, Builder.deckButtons[1].buttonOutline.Color);
+        Assert.NotEqual(DeckButton.ChosenOutline, Builder.deckButtons[0].buttonOutline.Color);
+        var stored = Manager.dbManager.GetCardsInDeck(first.data).Select(r => r.card).Order();
+        Assert.Equal([Pup, Warden, Knight], stored.Order());
+    }
+
+    [Fact]
+    public void The_play_test_leaves_for_the_play_test_scene_with_the_deck_saved()
+    {
+        var deck = StoreDeck("Ten", (Tide, 10));
+        OpenDeckBuilder();
+        Do(() => Decks.AddCard(Pup));
+        OpenMenu();
+        Host.Click(Host.Get("Play Test"));
+        Answer(confirm: true);
+        run.StepUntil(() => run.ActiveScene == SceneNames.Playtest);
+
+        Assert.Contains(Manager.dbManager.GetCardsInDeck(deck.data), r => r.card == Pup);
+    }
+}

@@ -25,6 +25,9 @@ public class CardData : Component
     /// <summary>Between two looks at a web request that is not done yet.</summary>
     public const double WebPollSeconds = 0.033;
 
+    /// <summary>The bound of a picture fetch, on the frame clock.</summary>
+    public const double PictureTimeoutSeconds = 20;
+
     /// <summary>The catalog the sprites come from; without one, every look-up finds nothing.</summary>
     public ContentCatalog? catalog;
 
@@ -117,14 +120,16 @@ public class CardData : Component
         => Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(0.5f, 0.5f));
 
     /// <summary>
-    /// The picture at <paramref name="url"/>, or none on a network or HTTP error, an address that is neither
-    /// https nor on this machine, or a picture over <see cref="WebImageLimits"/>.
+    /// The picture at <paramref name="url"/>, or none on a network or HTTP error, a time-out (<see cref="PictureTimeoutSeconds"/>
+    /// on the frame clock), an address that is neither https nor on this machine, or a picture over <see cref="WebImageLimits"/>.
     /// </summary>
     public async Task<Texture2D?> GetRemoteTexture(string url)
     {
-        var request = HttpService.Shared.GetBytesAsync(url, WebImageLimits.MaxBytes);
-        while (!request.IsCompleted) await this.Delay(WebPollSeconds);
-        var result = await request;
+        // Longer than a form post: a picture is bigger, and nothing waits on it behind an overlay.
+        var bound = NetworkManager.Bound(PictureTimeoutSeconds);
+        using var cancel = new CancellationTokenSource();
+        var request = HttpService.Shared.GetBytesAsync(url, WebImageLimits.MaxBytes, timeout: TimeSpan.FromSeconds(bound), cancellationToken: cancel.Token);
+        var result = await NetworkManager.Within(request, bound, cancel, WebPollSeconds);
         if (!result.IsSuccess) return null;
         return ImageCodec.Decode(result.Body, WebImageLimits, url);
     }

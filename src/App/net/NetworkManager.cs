@@ -9,8 +9,22 @@ namespace Zorvani.App;
 /// </summary>
 public class NetworkManager : Component
 {
+    /// <summary>The bound of a form post, on the frame clock.</summary>
     public const double TimeoutSeconds = 3;
+
+    /// <summary>The bound of a GET (the recent shared decks), on the frame clock: the realtime read itself asks its server for 10 s.</summary>
+    public const double GetTimeoutSeconds = 15;
+
     public const double PollSeconds = 0.1;
+
+    /// <summary>
+    /// How many times longer every bound is. 1 in the app; tests against the loopback server raise it,
+    /// so that a machine slowed down by other work never turns a reply on its way into a time-out.
+    /// </summary>
+    internal static double TimeoutScale { get; set; } = 1;
+
+    /// <summary>A bound of <paramref name="seconds"/> as used now (see <see cref="TimeoutScale"/>).</summary>
+    internal static double Bound(double seconds) => seconds * TimeoutScale;
 
     /// <summary>The reply of every failed post.</summary>
     public const string ErrorReply = "error";
@@ -22,27 +36,10 @@ public class NetworkManager : Component
     /// </summary>
     public static async Task<string> DoPostRequestWithPayload(string url, WebForm payload)
     {
-        var timeout = TimeSpan.FromSeconds(TimeoutSeconds);
+        var bound = Bound(TimeoutSeconds);
         using var cancel = new CancellationTokenSource();
-        var request = HttpService.Shared.PostFormAsync(url, payload, timeout, cancel.Token);
-        // The time-out runs on the frame clock (the service keeps a real-time one of the same length).
-        var deadline = Time.TimeSinceStart + TimeoutSeconds;
-        HttpResult result;
-        while (true)
-        {
-            if (request.IsCompleted)
-            {
-                result = Outcome(request);
-                break;
-            }
-            if (Time.TimeSinceStart + 1e-7 >= deadline)
-            {
-                cancel.Cancel();
-                result = HttpResult.NetworkError(HttpService.TimedOut);
-                break;
-            }
-            await Awaiters.Delay(PollSeconds);
-        }
+        var request = HttpService.Shared.PostFormAsync(url, payload, TimeSpan.FromSeconds(bound), cancel.Token);
+        var result = await Within(request, bound, cancel, PollSeconds);
         if (result.IsSuccess) return result.Text;
         var message = result.IsNetworkError ? result.Error! : StatusSentence(result.StatusCode);
         GameManager.Instance?.ShowMessage("Error", message);
@@ -51,14 +48,37 @@ public class NetworkManager : Component
 
     /// <summary>
     /// GETs the address with the given headers. Gives the body on status 200, else the failure's text in
-    /// its place (a status line such as "HTTP/1.1 404 Not Found"); shows nothing and has no time-out of its own.
+    /// its place (a status line such as "HTTP/1.1 404 Not Found", or the time-out's text after
+    /// <see cref="GetTimeoutSeconds"/> on the frame clock); shows nothing.
     /// </summary>
     public static async Task<string> DoGetRequest(string url, IDictionary<string, string>? headers)
     {
-        var request = HttpService.Shared.GetAsync(url, headers);
-        while (!request.IsCompleted) await Awaiters.Delay(PollSeconds);
-        var result = Outcome(request);
+        // A silent server would otherwise hold the caller (and its overlay) for the service's 100 s.
+        var bound = Bound(GetTimeoutSeconds);
+        using var cancel = new CancellationTokenSource();
+        var request = HttpService.Shared.GetAsync(url, headers, TimeSpan.FromSeconds(bound), cancel.Token);
+        var result = await Within(request, bound, cancel, PollSeconds);
         return result.IsSuccess ? result.Text : result.Error ?? string.Empty;
+    }
+
+    /// <summary>
+    /// Waits for <paramref name="request"/>, looking every <paramref name="poll"/> seconds of the frame
+    /// clock, at most <paramref name="seconds"/> of it; then it is cancelled and ends as a time-out. The
+    /// service keeps a real-time bound of the same length besides.
+    /// </summary>
+    internal static async Task<HttpResult> Within(Task<HttpResult> request, double seconds, CancellationTokenSource cancel, double poll)
+    {
+        var deadline = Time.TimeSinceStart + seconds;
+        while (true)
+        {
+            if (request.IsCompleted) return Outcome(request);
+            if (Time.TimeSinceStart + 1e-7 >= deadline)
+            {
+                cancel.Cancel();
+                return HttpResult.NetworkError(HttpService.TimedOut);
+            }
+            await Awaiters.Delay(poll);
+        }
     }
 
     /// <summary>What an HTTP status other than 200 tells the user, as a sentence that ends with its code.</summary>

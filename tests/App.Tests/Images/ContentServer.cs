@@ -36,12 +36,15 @@ internal sealed class ContentServer : IAsyncDisposable
         });
         var previous = AppConfig.Current;
         AppConfig.Current = new AppConfig { QueryServer = host.BaseUrl, RealtimeDatabase = host.BaseUrl, ImageHost = host.BaseUrl + "/content" };
+        // As with the query server: the stepped clock runs ahead of real time (the collection runs alone).
+        NetworkManager.TimeoutScale = Net.QueryServerFixture.LoopbackTimeoutScale;
         return new ContentServer(host, previous, state);
     }
 
     public async ValueTask DisposeAsync()
     {
         AppConfig.Current = previous;
+        NetworkManager.TimeoutScale = 1;
         await Host.DisposeAsync();
         try
         {

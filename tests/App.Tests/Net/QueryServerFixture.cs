@@ -27,10 +27,17 @@ public sealed class QueryServerFixture : IAsyncLifetime
             Seed = false,
         });
         AppConfig.Current = new AppConfig { QueryServer = Server.BaseUrl, RealtimeDatabase = Server.BaseUrl, ImageHost = Server.BaseUrl + "/content" };
+        // The stepped clock may run ahead of real time: on a busy machine a reply on its way must not
+        // become a time-out. Tests of the time-outs themselves set the app's bounds (TimeoutScope).
+        NetworkManager.TimeoutScale = LoopbackTimeoutScale;
     }
+
+    /// <summary>How much longer request bounds are against the loopback server than in the app.</summary>
+    public const double LoopbackTimeoutScale = 20;
 
     public async Task DisposeAsync()
     {
+        NetworkManager.TimeoutScale = 1;
         await Server.DisposeAsync();
         try
         {
@@ -57,4 +64,14 @@ public sealed class QueryServerFixture : IAsyncLifetime
 public sealed class QueryServerCollection : ICollectionFixture<QueryServerFixture>
 {
     public const string Name = "Query server";
+}
+
+/// <summary>The app's own request bounds for the time of a test of them (the collection runs alone).</summary>
+public sealed class TimeoutScope : IDisposable
+{
+    private readonly double previous = NetworkManager.TimeoutScale;
+
+    public TimeoutScope() => NetworkManager.TimeoutScale = 1;
+
+    public void Dispose() => NetworkManager.TimeoutScale = previous;
 }

@@ -120,11 +120,11 @@ internal sealed class QueryActions
         return Ok;
     }
 
-    /// <summary>A username changes at most once in 7 days (by the server's clock).</summary>
+    /// <summary>A username changes at most once in 7 days (by the server's clock) and is nobody else's, in any letter case.</summary>
     private string ChangeUsername(string? uid, string? name)
     {
         if (string.IsNullOrEmpty(uid) || string.IsNullOrWhiteSpace(name) || name.Length > UsernameMaxLength) return Error;
-        if (store.FindProfile(uid) == null) return Error;
+        if (store.FindProfile(uid) == null || store.NameTaken(name, uid)) return Error;
         var now = NowMs;
         if (store.NameChanged(uid) is { } last && now - last < UsernameChangeGap) return Error;
         return store.ChangeName(uid, name, now) ? Ok : Error;

@@ -98,6 +98,10 @@ public sealed class ServerStore : IDisposable
     public double? NameChanged(string uid) =>
         Query("SELECT nameChanged FROM profiles WHERE uid = $uid", r => r.IsDBNull(0) ? (double?)null : r.GetDouble(0), ("$uid", uid)).FirstOrDefault();
 
+    /// <summary>Whether another user has the name, in any letter case.</summary>
+    public bool NameTaken(string name, string uid) =>
+        Scalar("SELECT COUNT(*) FROM profiles WHERE lower(username) = lower($name) AND uid <> $uid", ("$name", name), ("$uid", uid)) > 0;
+
     public bool ChangeName(string uid, string name, double at) =>
         Execute("UPDATE profiles SET username = $name, nameChanged = $at WHERE uid = $uid", ("$name", name), ("$at", at), ("$uid", uid)) == 1;
 

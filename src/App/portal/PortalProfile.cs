@@ -21,7 +21,7 @@ public class PortalProfile : Component
     public const string SaveText = "This username will be displayed for any online activity within the app. Once you change it, it cannot be changed again for 7 days. Do you wish to confirm?";
     public const string SuccessTitle = "Success!";
     public const string SuccessText = "Your username has changed succesfully!";
-    public const string RefusedText = "Your username could not be changed. A username can change once every 7 days; please try again later.";
+    public const string RefusedText = "Your username could not be changed: it may be taken, or it was changed in the last 7 days. Please try another name or try again later.";
 
     /// <summary>The username rules in the order they are checked: the first broken one is shown.</summary>
     public static readonly IReadOnlyList<(Func<string, bool> broken, string title, string text)> NameRules =

@@ -110,21 +110,27 @@ public sealed class PortalProfileTests(QueryServerFixture server, PortalContent 
         Assert.False(world.Portal.confirmBox.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_change_the_server_refuses_closes_the_editor_keeps_the_old_name_and_says_so()
+    [Theory]
+    [InlineData("Another", false)]   // changed just now: the server's once-in-7-days rule refuses
+    [InlineData("takenNAME", true)]  // another user has it, in another letter case
+    public void A_change_the_server_refuses_closes_the_editor_keeps_the_old_name_and_says_so(string name, bool taken)
     {
         using var world = new PortalWorld(server, content.Fixture);
         world.Host.Store.InsertProfile(world.UserId);
-        world.Host.Store.ChangeName(world.UserId, "OldName", GameManager.Now);
+        world.Host.Store.ChangeName(world.UserId, "OldName", taken ? 0 : GameManager.Now);
+        var other = "taken-" + Guid.NewGuid().ToString("N");
+        world.Host.Store.InsertProfile(other);
+        world.Host.Store.ChangeName(other, "TakenName", 0);
         world.Enter();
 
-        // Changed just now: the server's once-in-7-days rule refuses.
-        var profile = ConfirmName(world, "Another");
+        var profile = ConfirmName(world, name);
 
         Assert.Equal("OldName", profile.usernameText.Value);
         Assert.False(profile.changeUserObj.ActiveSelf);
         Assert.True(profile.openChangeUserBtn.Interactable && profile.saveButton.Interactable && profile.cancelButton.Interactable);
         Assert.Equal((PortalScreenTexts.ErrorTitle, PortalProfile.RefusedText), world.Messages[^1]);
+        // The other user keeps the name.
+        Assert.Equal("TakenName", world.Host.Store.FindProfile(other)!.Username);
     }
 
     [Fact]

@@ -154,6 +154,11 @@ public sealed class QueryServerTests : IAsyncLifetime
         Assert.Equal("ok", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u1"), ("name", "Second"), ("time", "0")));
         Assert.Equal("Second", (await server.PostRows(QueryPaths.Profiles, ("action", "search"), ("uid", "u1")))[0][4].GetString());
         Assert.Equal("error", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u1"), ("name", new string('x', 17)), ("time", "0")));
+
+        // A name another user has is refused, in any letter case.
+        Assert.Equal("ok", await server.Post(QueryPaths.Profiles, ("action", "insert"), ("uid", "u2")));
+        Assert.Equal("error", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u2"), ("name", "SECOND"), ("time", "0")));
+        Assert.Equal("ok", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u2"), ("name", "Third"), ("time", "0")));
     }
 
     [Fact]

@@ -265,7 +265,6 @@ public partial class Deckbuilder : Component
         Catalog.Instance?.HideCatalogGrid();
         ResetEditor();
         DisplayDeck();
-        MarkActiveButton();
     }
 
     /// <summary>Shows the deck with <paramref name="key"/>; the first deck when none has it.</summary>
@@ -307,6 +306,7 @@ public partial class Deckbuilder : Component
         DeckTextFilter();
         ApplySlotFilter();
         UpdateCardCount();
+        MarkActiveButton();
     }
 
     private void SetDeckName(string? name)

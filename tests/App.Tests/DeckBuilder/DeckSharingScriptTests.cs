@@ -87,4 +87,37 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest
         Assert.False(Builder.infoEditBtn.Interactable);
         Assert.Equal("", Builder.uploadCodeText.Value);
     }
+
+    [Fact]
+    public void Taking_an_uploaded_deck_down_unlocks_it_and_the_server_no_longer_finds_it()
+    {
+        var deck = StoreDeck("Short", (Tide, 12));
+        OpenDeckBuilder();
+        Host.Click(Host.Get("Open Deck Menu"));
+        Host.Click(Host.Get("Upload Deck"));
+        Assert.Equal("Less Than 50 Cards", QuestionTitle);
+        Confirm();
+        Confirm();
+        run.StepUntil(() => MessageTitle == "Upload Success");
+        Host.Click(Manager.messageBox.confirmButton.GameObject);
+        var code = Builder.uploadCodeText.Value;
+        Assert.Equal(DeckManager.DeckCodeLength, code.Length);
+
+        Host.Click(Host.Get("Open Deck Menu"));
+        Host.Click(Host.Get("Take Down Deck"));
+        Assert.Equal("Remove Deck", QuestionTitle);
+        Confirm();
+        run.StepUntil(() => MessageTitle == "Deck Unlisted");
+
+        Assert.True(Decks.ActiveDeck!.canEdit);
+        Assert.True(Builder.canEdit);
+        Assert.Equal("", Builder.uploadCodeText.Value);
+        Assert.Null(Manager.dbManager.GetUploadedDeckCode(Decks.ActiveDeck.deckKey));
+        Assert.True(Builder.uploadDeckButton.GameObject.ActiveSelf);
+        Assert.False(Builder.deckButtons.Single().lockedSprite.GameObject.ActiveSelf);
+        var reply = "";
+        Host.Run(() => RemoteDBManager.SearchDeck(code).ContinueWith(t => reply = t.Result, TaskScheduler.FromCurrentSynchronizationContext()));
+        run.StepUntil(() => reply.Length > 0);
+        Assert.Empty(JsonData.Parse(reply).Children);
+    }
 }

@@ -88,4 +88,43 @@ public sealed class DeckSlotsTests : DeckbuilderTest
         Assert.Empty(FilledSlots());
         Assert.Equal("0", Builder.cardCountText.Value);
     }
+
+    [Fact]
+    public void Turning_the_screen_moves_the_slots_and_names_into_the_other_layout_and_back()
+    {
+        StoreDeck("Deck", (Pup, 2), (Tide, 1));
+        OpenDeckBuilder();
+        Assert.False(Builder.portrait);
+
+        Host.Resize(540, 760);
+        Host.Step(3);
+        Assert.True(Builder.portrait);
+        Assert.True(Builder.P.mainObject.ActiveSelf);
+        Assert.False(Builder.L.mainObject.ActiveSelf);
+        Assert.All(Builder.cardImages, s => Assert.Same(Builder.P.cardsInDeckContent, s.Transform.Parent));
+        Assert.All(Builder.cardNames, r => Assert.Same(Builder.P.cardNameContent, r.Transform.Parent));
+        Assert.Equal([(Pup, 0), (Pup, 0), (Tide, 1)], FilledSlots());
+        Assert.Equal(4, Builder.P.cardsInDeckGrid.ConstraintCount);
+
+        Host.Resize(1280, 720);
+        Host.Step(3);
+        Assert.False(Builder.portrait);
+        Assert.All(Builder.cardImages, s => Assert.Same(Builder.L.cardsInDeckContent, s.Transform.Parent));
+        Assert.Equal(6, Builder.L.cardsInDeckGrid.ConstraintCount);
+    }
+
+    [Fact]
+    public void A_changed_deck_is_saved_when_the_app_ends_with_the_deck_builder_open()
+    {
+        var key = StoreDeck("Deck", (Pup, 1)).deckKey;
+        OpenDeckBuilder();
+        Do(() => Decks.AddCard(Tide));
+        Assert.True(Decks.ActiveDeck!.isDirty);
+
+        run.Dispose();
+        run = new Zorvani.Tests.Startup.AppRun(content).Start();
+
+        var deck = Decks.deckList.Single(d => d.deckKey == key);
+        Assert.Equal([Pup, Tide], deck.cardsInDeck.Select(r => r.card!).Order());
+    }
 }

@@ -26,7 +26,19 @@ public partial class DBManager
     /// <summary>Gives every image name without an owned-quantity row one with 0; the existing rows are read once, with their counts.</summary>
     public void CreateCollectionData(IEnumerable<string> numbers)
     {
-        foreach (var number in numbers) CreateCollectionData(number);
+        // One transaction for the first run's thousands of rows: all of them or none.
+        try
+        {
+            playerDB.InTransaction(() =>
+            {
+                foreach (var number in numbers) CreateCollectionData(number);
+            });
+        }
+        catch
+        {
+            ownedCounts.Forget();
+            throw;
+        }
     }
 
     /// <summary>Copies owned of an image name; a name without a row gets one with 0.</summary>

@@ -191,11 +191,12 @@ public partial class DBManager
 
     private static string Direction(bool descending) => descending ? " DESC" : " ASC";
 
-    private static void WriteCardRows(EmbeddedDatabase db, int key, IEnumerable<CardDeckDTO> rows)
+    // In one transaction per database: a save cut short must not leave the deck without its rows.
+    private static void WriteCardRows(EmbeddedDatabase db, int key, IEnumerable<CardDeckDTO> rows) => db.InTransaction(() =>
     {
         db.Execute(DeleteCardRows, key);
         foreach (var row in rows) db.Execute(InsertCardRow, key, row.card, row.qty);
-    }
+    });
 
     private static IEnumerable<long> KeysInUse(EmbeddedDatabase db)
     {

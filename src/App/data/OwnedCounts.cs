@@ -26,4 +26,7 @@ internal sealed class OwnedCounts
         counts = read;
         return counts;
     }
+
+    /// <summary>Drops what is held, so the next read comes from the file (after writes that were rolled back).</summary>
+    public void Forget() => counts = null;
 }

@@ -140,6 +140,9 @@ public sealed class EmbeddedDatabase : Component
 
     public int Execute(string sql, params object?[] args) => Database.Execute(sql, args);
 
+    /// <inheritdoc cref="SqliteDatabase.InTransaction"/>
+    public void InTransaction(Action work) => Database.InTransaction(work);
+
     public object? ExecuteScalar(string sql, params object?[] args) => Database.ExecuteScalar(sql, args);
 
     public int Insert(object record) => Database.Insert(record);

@@ -203,6 +203,42 @@ public sealed class SqliteDatabase : IDisposable
     private const int SQLiteBusy = 5;
     private const int SQLiteLocked = 6;
 
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction: every statement in it takes effect, or (when it
+    /// throws, or the process dies on the way) none does. A call inside another one joins it.
+    /// </summary>
+    public void InTransaction(Action work)
+    {
+        if (transactionDepth > 0)
+        {
+            work();
+            return;
+        }
+        Execute("BEGIN IMMEDIATE");
+        transactionDepth++;
+        try
+        {
+            work();
+            transactionDepth--;
+            Execute("COMMIT");
+        }
+        catch
+        {
+            if (transactionDepth > 0) transactionDepth--;
+            try
+            {
+                Execute("ROLLBACK");
+            }
+            catch (SqliteException)
+            {
+                // SQLite has rolled back already (after some failures it does so itself).
+            }
+            throw;
+        }
+    }
+
+    private int transactionDepth;
+
     /// <summary>Whether the query gives at least one row.</summary>
     public bool HasRow(string sql, params object?[] args)
     {

@@ -51,6 +51,8 @@ public partial class Catalog
         if (deckBuilder == null) return;
         deckBuilder.ResetEditor();
         deckBuilder.GameObject.SetActive(false);
+        // The name list went back to the deck builder: the picker's button offers it again.
+        if (deckBuilder.closeCardList.GameObject.ActiveSelf) ShowOpenCardList();
     }
 
     private void HideDeckMenu()

@@ -353,14 +353,14 @@ public static partial class DeckbuilderView
         twin.openCardList.GameObject.SetActive(false);
         twin.closeCardList.GameObject.SetActive(false);
 
-        // Over the grid's right side, above the two buttons.
+        // Over the grid's right side; the hide button floats over its lower end.
         var grid = catalog.cardsInCatalogObject.RectTransform!;
         var onCatalog = Ui.Rect(grid, portrait ? "Portrait Deck Names" : "Landscape Deck Names");
         onCatalog.AnchorMin = new Vector2(1, 0);
         onCatalog.AnchorMax = new Vector2(1, 1);
         onCatalog.Pivot = new Vector2(1, 0);
         var width = portrait ? 300f : 340f;
-        onCatalog.SizeDelta = new Vector2(width, -(Theme.SpaceS + Theme.ControlHeight + Theme.SpaceXL + Theme.SpaceS));
+        onCatalog.SizeDelta = new Vector2(width, -2 * Theme.SpaceS);
         onCatalog.AnchoredPosition = new Vector2(-Theme.SpaceS, Theme.SpaceS);
         twin.cardNameListOnCatalog = onCatalog;
     }

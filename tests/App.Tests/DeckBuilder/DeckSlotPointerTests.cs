@@ -178,5 +178,11 @@ public sealed class DeckSlotPointerTests : DeckbuilderTest
         Host.Click(Catalog.deckQtyObj.addButton.GameObject);
         Assert.Contains("Ember Pup (ZV1-001) x1", NameRows());
         Assert.Equal("3", Builder.cardCountText.Value);
+
+        // A new filter of the grid takes the names back into the deck builder; the button offers them again.
+        Do(Catalog.FilterButton);
+        Assert.False(Builder.cardNameListScroll.GameObject.ActiveInHierarchy);
+        Assert.True(Builder.openCardList.GameObject.ActiveInHierarchy);
+        Assert.False(Builder.closeCardList.GameObject.ActiveInHierarchy);
     }
 }

@@ -28,8 +28,8 @@ public sealed class DeckBuildingScriptTests : DeckbuilderTest
         Assert.True(Catalog.catalogObject.ActiveSelf);
         foreach (var (card, qty) in Legal)
         {
-            var spec = Find(card);
-            Host.Click(Host.Get(spec.Name + "(" + card + ")"));
+            var cardRow = Find(card);
+            Host.Click(Host.Get(cardRow.Name + "(" + card + ")"));
             Host.Step();
             Assert.True(Catalog.deckQtyObj.GameObject.ActiveSelf);
             for (var i = 0; i < qty; i++) Host.Click(Catalog.deckQtyObj.addButton.GameObject);

@@ -2,5 +2,7 @@ using BenchmarkDotNet.Running;
 using Zorvani.Bench;
 
 if (args is ["download-run", .. var rest]) return DownloadRunProbe.Run(rest);
+if (args is ["catalog", .. var catalogArgs]) return CatalogProbe.Run(catalogArgs);
+if (args is ["window", .. var windowArgs]) return WindowProbe.Run(windowArgs);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

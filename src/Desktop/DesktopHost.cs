@@ -89,6 +89,7 @@ public sealed class DesktopHost
         using var audio = new RaylibAudioBackend();
         var runtime = new Runtime(new RealClock(), new RaylibInput(), renderer) { Audio = audio };
         runtime.Services.Clipboard = new RaylibClipboard();
+        runtime.Services.DecodeImagesOffThread = true;
         Prepare(runtime);
         Loop(runtime, runtime.Frame, () => window.CloseRequested);
 

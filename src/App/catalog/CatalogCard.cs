@@ -57,11 +57,16 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         ShowTick(c.OwnsCardArt(spriteIndex));
     }
 
-    /// <summary>Shows the art once it is found; a cell loaded with another card meanwhile keeps that one.</summary>
+    /// <summary>
+    /// Shows the art once it is found and decoded at the cell's size (the card back stays until then);
+    /// a cell loaded with another card meanwhile keeps that one.
+    /// </summary>
     public async Task EditorFindSprite(int index)
     {
         if (card is not { } shown || Data is not { } data) return;
         var sprite = await this.Await(data.FindCardSprite(shown, index));
+        if (sprite != null && !buttonImage.IsReadyToShow(sprite))
+            await this.Until(() => card != shown || buttonImage.IsReadyToShow(sprite));
         if (card == shown && !IsDestroyed) buttonImage.Sprite = sprite;
     }
 

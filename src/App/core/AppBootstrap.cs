@@ -12,6 +12,7 @@ public static class AppBootstrap
     {
         runtime.Services.DataPath = options.DataFolder;
         var catalog = ContentCatalog.Create(options.ContentSource, options.ContentCacheFolder);
+        catalog.Textures.DecodeOffThread = runtime.Services.DecodeImagesOffThread;
         runtime.Quitting += catalog.Dispose;
 
         StartupScene.Register(runtime.Scenes, options, catalog);

@@ -37,7 +37,7 @@ public sealed class ContentCatalog : IDisposable
         this.source = source;
         this.ownedClient = ownedClient;
         cache = new ContentCache(cacheFolder);
-        Textures = textures ?? new TextureCache(256L << 20, ImageLimits.Default);
+        Textures = textures ?? new TextureCache(DefaultTextureBudget, ImageLimits.Default);
     }
 
     /// <summary>
@@ -68,6 +68,9 @@ public sealed class ContentCatalog : IDisposable
 
     /// <summary>Where sprites of this catalog decode; decoded lazily, under a memory budget.</summary>
     public TextureCache Textures { get; }
+
+    /// <summary>Decoded pictures kept at once: a dozen screens of catalog cells, decoded at cell size.</summary>
+    public const long DefaultTextureBudget = 64L << 20;
 
     /// <summary>Every location under <paramref name="label"/>, once per resource type of each entry, in catalog order.</summary>
     public ContentHandle<IReadOnlyList<ContentLocation>> LoadLocationsAsync(string label)

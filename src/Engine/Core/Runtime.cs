@@ -11,6 +11,9 @@ public sealed class Runtime
 
     private readonly List<(EngineObject obj, double due)> destroyQueue = new();
     private readonly List<IRuntimeSystem> systems = new();
+    // Two lists in turn: the renderer may compare a frame with the one before, and nothing is allocated per frame.
+    private readonly DrawList[] drawLists = [new(), new()];
+    private int drawIndex;
     private bool started;
     private double startSeconds;
 
@@ -52,7 +55,7 @@ public sealed class Runtime
     public double DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
 
-    /// <summary>The draw list of the last frame (what was handed to the renderer).</summary>
+    /// <summary>The draw list of the last frame (what was handed to the renderer); refilled two frames later.</summary>
     public DrawList LastDrawList { get; private set; } = new();
 
     public bool QuitRequested { get; private set; }
@@ -114,7 +117,9 @@ public sealed class Runtime
             Scheduler.ResumeEndOfFrame();
             RunDestroys();
 
-            var list = new DrawList(Display.Width, Display.Height);
+            drawIndex ^= 1;
+            var list = drawLists[drawIndex];
+            list.Reset(Display.Width, Display.Height);
             foreach (var s in systems.ToArray()) Invoke(() => s.Draw(this, list), s.GetType().Name);
             LastDrawList = list;
             Renderer.Render(list);

@@ -32,7 +32,10 @@ public static class ImageCodec
     }
 
     /// <summary>Decodes a PNG or JPEG; null when the data is not one, is damaged, or exceeds the limits.</summary>
-    public static Texture2D? Decode(ReadOnlySpan<byte> encoded, ImageLimits limits, string name = "")
+    public static Texture2D? Decode(ReadOnlySpan<byte> encoded, ImageLimits limits, string name = "") => Decode(encoded, limits, name, pooled: false);
+
+    /// <summary>As <see cref="Decode(ReadOnlySpan{byte}, ImageLimits, string)"/>, the pixels from the shared pool when <paramref name="pooled"/>.</summary>
+    internal static Texture2D? Decode(ReadOnlySpan<byte> encoded, ImageLimits limits, string name, bool pooled)
     {
         if (encoded.IsEmpty || encoded.Length > limits.MaxBytes) return null;
         try
@@ -43,7 +46,7 @@ public static class ImageCodec
             var (width, height) = (codec.Info.Width, codec.Info.Height);
             if (width <= 0 || height <= 0 || (long)width * height > limits.MaxPixels) return null;
 
-            var texture = new Texture2D(width, height, name);
+            var texture = pooled ? Texture2D.Pooled(width, height, name) : new Texture2D(width, height, name);
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var bytes = MemoryMarshal.AsBytes(texture.Pixels);
             SKCodecResult result;
@@ -52,6 +55,56 @@ public static class ImageCodec
                 fixed (byte* p = bytes) result = codec.GetPixels(info, (IntPtr)p);
             }
             if (result != SKCodecResult.Success) return null;
+            texture.Apply();
+            return texture;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Decodes a PNG or JPEG at <paramref name="size"/> (at most the image's own size): JPEG scales while
+    /// decoding; what the codec cannot scale is decoded whole and resampled. Null as for <see cref="Decode(ReadOnlySpan{byte}, ImageLimits, string)"/>.
+    /// </summary>
+    public static Texture2D? DecodeScaled(byte[]? encoded, ImageLimits limits, (int Width, int Height) size, string name = "")
+    {
+        if (encoded == null || encoded.Length == 0 || encoded.Length > limits.MaxBytes) return null;
+        try
+        {
+            using var data = SKData.CreateCopy(encoded);
+            using var codec = SKCodec.Create(data);
+            if (codec == null) return null;
+            var (width, height) = (codec.Info.Width, codec.Info.Height);
+            if (width <= 0 || height <= 0 || (long)width * height > limits.MaxPixels) return null;
+            var (w, h) = (Math.Clamp(size.Width, 1, width), Math.Clamp(size.Height, 1, height));
+            if (w == width && h == height) return Decode(encoded, limits, name, pooled: true);
+
+            var texture = Texture2D.Pooled(w, h, name);
+            var target = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var scaled = codec.GetScaledDimensions(w / (float)width);
+            bool ok;
+            unsafe
+            {
+                fixed (Color32* p = texture.Pixels)
+                {
+                    if (scaled.Width == w && scaled.Height == h)
+                    {
+                        ok = codec.GetPixels(target, (IntPtr)p) == SKCodecResult.Success;
+                    }
+                    else
+                    {
+                        // Decode as small as the codec goes (never below the target), then resample.
+                        if (scaled.Width < w || scaled.Height < h) scaled = new SKSizeI(width, height);
+                        using var decoded = new SKBitmap(new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+                        ok = codec.GetPixels(decoded.Info, decoded.GetPixels()) == SKCodecResult.Success;
+                        using var into = new SKPixmap(target, (IntPtr)p);
+                        ok = ok && decoded.PeekPixels().ScalePixels(into, new SKSamplingOptions(SKCubicResampler.Mitchell));
+                    }
+                }
+            }
+            if (!ok) return null;
             texture.Apply();
             return texture;
         }

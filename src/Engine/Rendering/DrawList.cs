@@ -3,7 +3,7 @@ namespace Zorvani.Engine;
 /// <summary>Text as drawn, kept beside the quads so tests and tools can read the screen.</summary>
 public readonly record struct DrawnText(string Text, Rect Bounds, Color32 Color, string ObjectName);
 
-/// <summary>Everything one frame draws, in order.</summary>
+/// <summary>Everything one frame draws, in order. The runtime reuses two lists in turn.</summary>
 public sealed class DrawList
 {
     public DrawList(float width = 0, float height = 0)
@@ -12,11 +12,23 @@ public sealed class DrawList
         Height = height;
     }
 
-    public float Width { get; }
-    public float Height { get; }
-    public Color32 ClearColor { get; set; } = new(20, 22, 28);
+    public static readonly Color32 DefaultClearColor = new(20, 22, 28);
+
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public Color32 ClearColor { get; set; } = DefaultClearColor;
     public List<DrawCommand> Commands { get; } = new();
     public List<DrawnText> Texts { get; } = new();
+
+    /// <summary>Empties the list for another frame, keeping its storage.</summary>
+    public void Reset(float width, float height)
+    {
+        Width = width;
+        Height = height;
+        ClearColor = DefaultClearColor;
+        Commands.Clear();
+        Texts.Clear();
+    }
 
     public void Add(in DrawCommand command) => Commands.Add(command);
 

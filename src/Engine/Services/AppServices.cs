@@ -12,6 +12,9 @@ public sealed class AppServices
     /// <summary>The app's own clipboard until the window gives the desktop's.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>Pictures decode on worker threads (the window); headless runs decode them at once, so tests see them.</summary>
+    public bool DecodeImagesOffThread { get; set; }
+
     public static string DefaultDataPath(string app)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

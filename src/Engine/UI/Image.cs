@@ -61,14 +61,15 @@ public sealed class Image : Graphic, ILayoutElement
         var s = ActiveSprite;
         Texture2D? tex = null;
         var uv = new Rect(0, 0, 1, 1);
+        var rect = ctx.Rect;
+        if (PreserveAspect && s != null && Type != ImageType.Sliced) rect = FitAspect(rect, s.Width / s.Height);
         if (s != null)
         {
-            tex = s.Texture;
+            // A simple picture is decoded at the size it lands on the screen; a sliced one needs its full border pixels.
+            tex = Type == ImageType.Sliced ? s.Texture : s.TextureFor(rect.Width * ctx.PixelScale, rect.Height * ctx.PixelScaleY);
             if (tex == null || tex.IsDestroyed) return;
             uv = s.UV(tex);
         }
-        var rect = ctx.Rect;
-        if (PreserveAspect && s != null && Type != ImageType.Sliced) rect = FitAspect(rect, s.Width / s.Height);
 
         switch (Type)
         {
@@ -86,6 +87,18 @@ public sealed class Image : Graphic, ILayoutElement
                 else ctx.AddQuad(tex, rect, uv, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// True when <paramref name="sprite"/> can be drawn in this image at its current screen size now
+    /// (see <see cref="Sprite.Prepare"/>); otherwise starts getting it ready.
+    /// </summary>
+    public bool IsReadyToShow(Sprite sprite)
+    {
+        if (RectTransform is not { } rt) return sprite.Prepare(sprite.Width, sprite.Height);
+        var screen = rt.WorldRect;
+        var r = PreserveAspect ? FitAspect(screen, sprite.Width / sprite.Height) : screen;
+        return sprite.Prepare(r.Width, r.Height);
     }
 
     private static Rect FitAspect(Rect r, float aspect)

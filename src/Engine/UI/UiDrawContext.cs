@@ -27,6 +27,9 @@ public sealed class UiDrawContext
     /// <summary>Screen pixels per local unit along x (for crisp text at any scale).</summary>
     public float PixelScale => new Vector2(World.M11, World.M12).Length();
 
+    /// <summary>Screen pixels per local unit along y.</summary>
+    public float PixelScaleY => new Vector2(World.M21, World.M22).Length();
+
     public Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, World);
 
     /// <summary>Adds a quad given in local space, with texture coordinates of its corners.</summary>

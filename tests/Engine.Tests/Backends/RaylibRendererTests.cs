@@ -68,6 +68,40 @@ public sealed class RaylibRendererTests : IDisposable
         return 0;
     }
 
+    [WindowFact]
+    public void A_frame_equal_to_the_last_is_not_drawn_again_until_something_changes()
+    {
+        using var window = RaylibWindow.Open(320, 240, "renderer test", out var error);
+        Assert.True(window != null, error);
+        using var renderer = new RaylibRenderer();
+        var picture = new Texture2D(2, 2) { IsReadable = false };
+        picture.Apply();
+        DrawList Frame(float x)
+        {
+            var list = new DrawList(320, 240) { ClearColor = Background };
+            list.Add(DrawCommand.Quad(picture, new Rect(x, 0, 40, 40), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
+            return list;
+        }
+
+        renderer.Render(Frame(0));
+        Assert.False(picture.HasPixels); // on the GPU now; only drawn, so no CPU copy is kept
+        renderer.Render(Frame(0));
+        renderer.Render(Frame(0));
+        Assert.Equal((1, 2), (renderer.FramesDrawn, renderer.FramesRested));
+
+        renderer.Render(Frame(5)); // moved
+        Assert.Equal(2, renderer.FramesDrawn);
+        var readable = new Texture2D(2, 2);
+        var list = new DrawList(320, 240) { ClearColor = Background };
+        list.Add(DrawCommand.Quad(readable, new Rect(0, 0, 40, 40), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
+        renderer.Render(list);
+        readable.SetPixel(0, 0, new Color32(1, 2, 3));
+        readable.Apply(); // same commands, new pixels
+        renderer.Render(list);
+        Assert.Equal(4, renderer.FramesDrawn);
+        Assert.True(readable.HasPixels);
+    }
+
     private Texture2D Capture(RaylibRenderer renderer, DrawList list, string name)
     {
         var path = Path.Combine(folder, name);

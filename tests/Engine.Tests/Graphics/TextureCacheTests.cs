@@ -115,4 +115,89 @@ public class TextureCacheTests
         Assert.True(texture.IsDestroyed);
         Assert.Equal(0, cache.UsedBytes);
     }
+
+    private static readonly byte[] BigJpeg = ImageCodec.EncodeJpeg(ImageCodecTests.Pattern(300, 420));
+    private static readonly byte[] BigPng = ImageCodec.EncodePng(ImageCodecTests.Pattern(300, 420));
+
+    [Theory]
+    [InlineData(126, 176, 150, 210)] // a catalog cell: half size is the smallest that still covers it
+    [InlineData(150, 210, 150, 210)]
+    [InlineData(160, 210, 300, 420)]
+    [InlineData(40, 50, 75, 105)]
+    [InlineData(10, 10, 38, 53)] // never below an eighth
+    [InlineData(600, 840, 300, 420)] // never above full size
+    public void A_picture_decodes_at_the_smallest_size_that_covers_where_it_is_drawn(float w, float h, int expectedW, int expectedH)
+    {
+        foreach (var encoded in new[] { BigJpeg, BigPng })
+        {
+            var cache = new TextureCache(64L << 20, ImageLimits.Default);
+            var sprite = cache.CreateSprite("art", encoded)!;
+
+            var texture = sprite.TextureFor(w, h)!;
+            Assert.Equal((expectedW, expectedH), (texture.Width, texture.Height));
+            Assert.Equal(texture.ByteSize, cache.UsedBytes);
+            // The sprite's region maps onto the scaled texture as onto the full one.
+            Assert.Equal(new Rect(0, 0, 1, 1), sprite.UV(texture));
+            Assert.Equal((300f, 420f), (sprite.Width, sprite.Height));
+        }
+    }
+
+    [Fact]
+    public void A_full_size_and_a_cell_size_copy_are_kept_apart_and_a_bigger_one_serves_a_smaller_draw()
+    {
+        var cache = new TextureCache(64L << 20, ImageLimits.Default);
+        var sprite = cache.CreateSprite("art", BigJpeg)!;
+
+        var full = sprite.Texture!;
+        Assert.Equal(300, full.Width);
+        Assert.True(sprite.Prepare(126, 176)); // the full size covers a cell at once
+        var cell = sprite.TextureFor(126, 176)!;
+        Assert.Equal(150, cell.Width);
+        Assert.Equal(2, cache.ResidentCount);
+        Assert.Same(full, sprite.Texture);
+    }
+
+    [Fact]
+    public void Off_the_frame_thread_a_picture_is_missing_until_a_worker_decoded_it()
+    {
+        var cache = new TextureCache(64L << 20, ImageLimits.Default) { DecodeOffThread = true };
+        var sprite = cache.CreateSprite("art", BigJpeg)!;
+
+        Assert.Null(sprite.TextureFor(126, 176));
+        Assert.False(sprite.Prepare(126, 176));
+        Assert.True(SpinUntil(() => sprite.Prepare(126, 176)), "the worker never decoded the picture");
+        Assert.Equal(150, sprite.TextureFor(126, 176)!.Width);
+        Assert.Equal(1, cache.DecodeCount);
+
+        // While the full size decodes, the draw gets the smaller copy rather than nothing.
+        Assert.Equal(150, sprite.TextureFor(300, 420)!.Width);
+        Assert.True(SpinUntil(() => sprite.Prepare(300, 420)));
+        Assert.Equal(300, sprite.TextureFor(300, 420)!.Width);
+
+        // A picture that cannot be decoded ends the wait instead of keeping it up.
+        var bytes = BigJpeg;
+        var broken = cache.CreateSprite("broken", () => bytes)!;
+        bytes = "broken"u8.ToArray();
+        Assert.True(SpinUntil(() => broken.Prepare(126, 176)));
+        Assert.Null(broken.TextureFor(126, 176));
+    }
+
+    [Fact]
+    public void A_picture_that_is_only_drawn_drops_its_pixels_when_asked_and_a_readable_one_keeps_them()
+    {
+        var cache = new TextureCache(64L << 20, ImageLimits.Default);
+        var drawn = cache.CreateSprite("art", BigJpeg)!.TextureFor(126, 176)!;
+        var made = new Texture2D(4, 4);
+
+        drawn.DiscardPixels();
+        made.DiscardPixels();
+
+        Assert.False(drawn.HasPixels);
+        Assert.Throws<InvalidOperationException>(() => drawn.GetPixel(0, 0));
+        Assert.Equal(drawn.ByteSize, cache.UsedBytes); // the GPU copy still counts against the budget
+        Assert.True(made.HasPixels);
+    }
+
+    // Waits in real time for a worker, with a bound far above what any machine needs.
+    private static bool SpinUntil(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(20));
 }

@@ -9,14 +9,34 @@ namespace Zorvani.Engine.Backends.Raylib;
 /// <summary>
 /// Draws a frame's draw list into the window through Raylib's immediate-mode batch. Textures are
 /// uploaded on first use, updated when their <see cref="Texture2D.Version"/> changes and unloaded
-/// once destroyed (or no longer referenced). Needs an open window.
+/// once destroyed (or no longer referenced); a picture that is not readable keeps no CPU copy
+/// once uploaded. A frame whose draw list equals the last drawn one is not drawn again: the window
+/// takes in input and waits out the frame instead. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly Dictionary<int, Uploaded> textures = new();
     private readonly Stack<Rect> clips = new();
     private readonly List<int> released = new();
+    private readonly List<DrawCommand> last = new();
+    private readonly List<int> lastVersions = new();
+    private Color32 lastClear;
+    private double lastDrawn = double.NegativeInfinity;
+    private double lastRest;
     private string? capturePath;
+
+    /// <summary>Longest time between two drawn frames while nothing changes.</summary>
+    public const double RepaintSeconds = 1.0;
+
+    /// <summary>A resting frame's length while the window is in the background.</summary>
+    public const double UnfocusedRestSeconds = 0.1;
+
+    /// <summary>Skip drawing a frame that equals the one before (on by default).</summary>
+    public bool RestWhenUnchanged { get; set; } = true;
+
+    /// <summary>Frames drawn, and frames that rested instead because nothing changed.</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesRested { get; private set; }
 
     /// <summary>Textures on the GPU now.</summary>
     public int TextureCount => textures.Count;
@@ -26,6 +46,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(DrawList list)
     {
+        if (capturePath == null && ShowsTheSame(list))
+        {
+            Rest();
+            return;
+        }
+        Remember(list);
         RL.BeginDrawing();
         var c = list.ClearColor;
         RL.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
@@ -64,7 +90,51 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             capturePath = null;
         }
         RL.EndDrawing();
+        lastDrawn = RL.GetTime();
+        FramesDrawn++;
         ReleaseDestroyed();
+    }
+
+    // The frame would show what the window shows: the same commands over the same texture contents.
+    // A resize, or a second without drawing (an exposed window may need repainting), draws anyway.
+    private bool ShowsTheSame(DrawList list)
+    {
+        if (!RestWhenUnchanged || RL.IsWindowResized() || RL.GetTime() - lastDrawn >= RepaintSeconds) return false;
+        if (list.ClearColor != lastClear || list.Commands.Count != last.Count) return false;
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (!Same(c, last[i])) return false;
+            if (c.Texture is { } t && (t.Version != lastVersions[i] || t.IsDestroyed)) return false;
+        }
+        return true;
+    }
+
+    private static bool Same(in DrawCommand a, in DrawCommand b)
+        => a.Kind == b.Kind && ReferenceEquals(a.Texture, b.Texture) && a.Clip == b.Clip
+           && a.V0 == b.V0 && a.V1 == b.V1 && a.V2 == b.V2 && a.V3 == b.V3;
+
+    private void Remember(DrawList list)
+    {
+        lastClear = list.ClearColor;
+        last.Clear();
+        last.AddRange(list.Commands);
+        lastVersions.Clear();
+        foreach (var c in list.Commands) lastVersions.Add(c.Texture?.Version ?? 0);
+    }
+
+    // Instead of drawing the same picture again: take in input and wait out the frame (longer while
+    // the window is in the background). The frame loop still runs, so what changes on another
+    // thread (a finished download) shows at the next frame.
+    private void Rest()
+    {
+        RL.PollInputEvents();
+        var frame = RL.IsWindowFocused() ? 1.0 / 60 : UnfocusedRestSeconds;
+        var wait = frame - (RL.GetTime() - lastRest);
+        if (wait > 0) RL.WaitTime(wait);
+        lastRest = RL.GetTime();
+        FramesRested++;
     }
 
     /// <summary>Draws <paramref name="list"/> once more and writes the picture as a PNG to a full path.</summary>
@@ -85,6 +155,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // SetTexture(0) would keep the previous texture in the batch: untextured quads name the white one.
         var id = q.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(q.Texture);
+        if (id == 0) return;
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         // Raylib's own quads go top-left, bottom-left, bottom-right, top-right.
@@ -115,7 +186,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (textures.TryGetValue(texture.Id, out var up))
         {
-            if (up.Version != texture.Version)
+            if (up.Version != texture.Version && texture.HasPixels)
             {
                 fixed (Color32* p = texture.Pixels) RL.UpdateTexture(up.Gpu, p);
                 up.Version = texture.Version;
@@ -124,6 +195,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return up.Gpu.Id;
         }
 
+        // A picture whose CPU copy was dropped cannot be uploaded again; it draws nothing here.
+        if (!texture.HasPixels) return 0;
         RlTexture gpu;
         fixed (Color32* p = texture.Pixels)
         {
@@ -134,6 +207,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         up = new Uploaded(gpu, new WeakReference<Texture2D>(texture)) { Version = texture.Version };
         SetFilter(up, texture.FilterMode);
         textures.Add(texture.Id, up);
+        // Only drawn, never read: the GPU copy is the one kept.
+        texture.DiscardPixels();
         return gpu.Id;
     }
 

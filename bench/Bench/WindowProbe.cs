@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.Engine.Backends.Raylib;
+
+namespace Zorvani.Bench;
+
+/// <summary>
+/// The app in a real window (run it under <c>xvfb-run -a</c> where there is no display):
+/// <c>window [--scale N] [--seconds S] [--shot FILE]</c>. Measures the CPU used while idle on the main
+/// menu and on the catalog grid (5 s after the last change, over 10 s), then scrolls All Sets
+/// steadily for S seconds (60 by default) and prints the worst frame and the process memory: peak,
+/// final, and how much the last third of the run grew it.
+/// </summary>
+internal static class WindowProbe
+{
+    private const double ScrollSpeed = 1500; // canvas units a second, about eight rows of cells
+
+    public static int Run(string[] args)
+    {
+        var scale = 1;
+        var seconds = 60.0;
+        string? shot = null;
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--scale": scale = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--shot": shot = Path.GetFullPath(args[++i]); break;
+            }
+        }
+
+        var content = BenchContent.Folder(scale);
+        var data = Path.Combine(Path.GetTempPath(), "zorvani-bench", $"data-x{scale}");
+        using var window = RaylibWindow.Open(1280, 720, "Zorvani probe", out var why);
+        if (window == null)
+        {
+            Console.Error.WriteLine($"no window: {why} (run under xvfb-run -a)");
+            return 1;
+        }
+        using var renderer = new RaylibRenderer();
+        var runtime = new Runtime(new RealClock(), new RaylibInput(), renderer);
+        runtime.Services.DecodeImagesOffThread = true;
+        runtime.Services.DataPath = data;
+        AppBootstrap.Install(runtime, new AppOptions(data, content));
+        var loop = new Loop(runtime, renderer);
+
+        loop.Until(() => runtime.Scenes.ActiveSceneName == MainMenuScene.Name
+                         && GameManager.Instance is { downloadManager.IsRunning: false, blocker.GameObject.ActiveSelf: false });
+        var manager = GameManager.Instance!;
+        Console.WriteLine($"x{scale}: {manager.allCards.Count} cards; main menu after {loop.Clock.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"idle main menu: {loop.IdleCpu()}");
+
+        loop.Do(() => manager.SceneChange(SceneNames.Catalog));
+        loop.Until(() => Catalog.Instance is { setsLoaded: true });
+        loop.Do(() => Catalog.Instance!.LoadCardsBySetButton(Catalog.AllSetsCode));
+        var catalog = Catalog.Instance!;
+        Console.WriteLine($"idle catalog grid: {loop.IdleCpu()}");
+
+        var process = Process.GetCurrentProcess();
+        var rss = new List<(double At, long Bytes)>();
+        var frames = new List<double>();
+        var work = new List<double>();
+        var scroll = catalog.cardResultsRect;
+        var content0 = scroll.Content!;
+        var direction = -1f;
+        var start = loop.Clock.Elapsed.TotalSeconds;
+        var nextSample = start;
+        var previous = start;
+        while (loop.Clock.Elapsed.TotalSeconds - start < seconds && !window.CloseRequested)
+        {
+            var now = loop.Clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - previous);
+            previous = now;
+            if (now >= nextSample)
+            {
+                rss.Add((now - start, ResidentBytes()));
+                nextSample += 1;
+            }
+            var before = content0.AnchoredPosition;
+            content0.AnchoredPosition = before + new System.Numerics.Vector2(0, (float)(direction * ScrollSpeed * dt));
+            var w = Stopwatch.StartNew();
+            runtime.Frame();
+            work.Add(w.Elapsed.TotalMilliseconds);
+            frames.Add((loop.Clock.Elapsed.TotalSeconds - now) * 1000);
+            // At either end, turn round.
+            var at = scroll.VerticalNormalizedPosition;
+            if (at <= 0.0001f) direction = 1;
+            else if (at >= 0.9999f) direction = -1;
+        }
+        rss.Add((loop.Clock.Elapsed.TotalSeconds - start, ResidentBytes()));
+
+        var sortedFrames = frames.Order().ToList();
+        var lastThird = rss.Where(r => r.At >= seconds * 2 / 3).ToList();
+        var growth = lastThird.Count > 1 ? (lastThird[^1].Bytes - lastThird[0].Bytes) / (double)lastThird[0].Bytes * 100 : 0;
+        Console.WriteLine($"scrolling All Sets for {seconds:0} s at {ScrollSpeed:0} units/s: {frames.Count} frames");
+        Console.WriteLine($"  frame (start to start): median {sortedFrames[sortedFrames.Count / 2]:0.0} ms, 99th {sortedFrames[(int)(sortedFrames.Count * 0.99)]:0.0} ms, worst {sortedFrames[^1]:0.0} ms, over 20 ms: {frames.Count(f => f > 20)}");
+        Console.WriteLine($"  frame work (no waiting): median {work.Order().ElementAt(work.Count / 2):0.0} ms, worst {work.Max():0.0} ms");
+        Console.WriteLine($"  RSS: at start {Mb(rss[0].Bytes)} MB, peak {Mb(PeakBytes())} MB, final {Mb(rss[^1].Bytes)} MB, last {seconds / 3:0} s grew it {growth:0.0} %");
+        Console.WriteLine($"  RSS each 10 s: {string.Join(", ", rss.Where((_, i) => i % 10 == 0).Select(r => Mb(r.Bytes)))} MB");
+        var textures = manager.CardData.catalog!.Textures;
+        Console.WriteLine($"  pictures decoded {textures.DecodeCount}, resident {textures.ResidentCount} ({Mb(textures.UsedBytes)} MB), on the GPU {renderer.TextureCount};"
+                          + $" managed heap {Mb(GC.GetTotalMemory(false))} MB, GCs gen0/1/2 {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+
+        if (shot != null) Console.WriteLine(renderer.RenderAndCapture(runtime.LastDrawList, shot) ? $"screenshot {shot}" : "screenshot failed");
+        runtime.RequestQuit();
+        runtime.Frame();
+        return 0;
+    }
+
+    private static long ResidentBytes() => StatusKb("VmRSS:") * 1024;
+
+    private static long PeakBytes() => StatusKb("VmHWM:") * 1024;
+
+    private static long StatusKb(string field)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith(field, StringComparison.Ordinal))
+                return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        return 0;
+    }
+
+    private static long Mb(long bytes) => bytes >> 20;
+
+    /// <summary>The window's frame loop, as the desktop host runs it.</summary>
+    private sealed class Loop(Runtime runtime, RaylibRenderer renderer)
+    {
+        public Stopwatch Clock { get; } = Stopwatch.StartNew();
+
+        public void Do(Action action)
+        {
+            runtime.MakeCurrent();
+            action();
+            runtime.Frame();
+        }
+
+        public void Until(Func<bool> condition)
+        {
+            while (!condition())
+            {
+                if (Clock.Elapsed.TotalMinutes > 20) throw new TimeoutException("the app did not get there");
+                runtime.Frame();
+            }
+        }
+
+        public void For(double seconds)
+        {
+            var end = Clock.Elapsed.TotalSeconds + seconds;
+            while (Clock.Elapsed.TotalSeconds < end) runtime.Frame();
+        }
+
+        /// <summary>CPU of the whole process over 10 s, 5 s after the screen settled.</summary>
+        public string IdleCpu()
+        {
+            For(5);
+            var process = Process.GetCurrentProcess();
+            process.Refresh();
+            var cpu = process.TotalProcessorTime;
+            var drawn = renderer.FramesDrawn;
+            var rested = renderer.FramesRested;
+            var wall = Stopwatch.StartNew();
+            For(10);
+            process.Refresh();
+            var used = (process.TotalProcessorTime - cpu).TotalSeconds;
+            return $"{used / wall.Elapsed.TotalSeconds * 100:0.0} % of one core ({used:0.00} s of CPU in {wall.Elapsed.TotalSeconds:0.0} s;"
+                   + $" {renderer.FramesDrawn - drawn} frames drawn, {renderer.FramesRested - rested} rested)";
+        }
+    }
+}

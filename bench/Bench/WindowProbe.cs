@@ -34,12 +34,14 @@ internal static class WindowProbe
 
         var content = BenchContent.Folder(scale);
         var data = Path.Combine(Path.GetTempPath(), "zorvani-bench", $"data-x{scale}");
-        using var window = RaylibWindow.Open(1280, 720, "Zorvani probe", out var why);
-        if (window == null)
-        {
-            Console.Error.WriteLine($"no window: {why} (run under xvfb-run -a)");
-            return 1;
-        }
+        var code = RaylibWindow.Run(1280, 720, "Zorvani probe", window => Measure(window, scale, seconds, shot, content, data), out var why);
+        if (why != null) Console.Error.WriteLine($"no window: {why} (run under xvfb-run -a)");
+        return code;
+    }
+
+    // On the window's thread.
+    private static int Measure(RaylibWindow window, int scale, double seconds, string? shot, string content, string data)
+    {
         using var renderer = new RaylibRenderer();
         var runtime = new Runtime(new RealClock(), new RaylibInput(), renderer);
         runtime.Services.DecodeImagesOffThread = true;

@@ -71,8 +71,13 @@ public sealed class RaylibRendererTests : IDisposable
     [WindowFact]
     public void A_frame_equal_to_the_last_is_not_drawn_again_until_something_changes()
     {
-        using var window = RaylibWindow.Open(320, 240, "renderer test", out var error);
-        Assert.True(window != null, error);
+        RaylibWindow.Run(320, 240, "renderer test", _ => Rest(), out var error);
+        Assert.True(error == null, error);
+    }
+
+    // On the window's thread.
+    private static int Rest()
+    {
         using var renderer = new RaylibRenderer();
         var picture = new Texture2D(2, 2) { IsReadable = false };
         picture.Apply();
@@ -100,6 +105,7 @@ public sealed class RaylibRendererTests : IDisposable
         renderer.Render(list);
         Assert.Equal(4, renderer.FramesDrawn);
         Assert.True(readable.HasPixels);
+        return 0;
     }
 
     private Texture2D Capture(RaylibRenderer renderer, DrawList list, string name)

@@ -129,6 +129,8 @@ public class PlaytestLayout : Component
         var size = canvasRect.Size;
         if (size != laidOutFor) Apply(size);
         UpdateHandTab();
+        var title = Playtest.Instance?.ActiveDeck?.deckName is { Length: > 0 } name ? "Playtest · " + name : "Playtest";
+        if (titleText.Value != title) titleText.Value = title;
     }
 
     public void Apply(Vector2 size)
@@ -189,7 +191,7 @@ public class PlaytestLayout : Component
     // The move menu's buttons: one column in landscape, four across in portrait, under the heading.
     private void ArrangeMoveButtons(TablePlacement p)
     {
-        var buttons = moveMenu.Children.OfType<RectTransform>().Where(c => c.GameObject.Name.StartsWith("Move ", StringComparison.Ordinal)).ToList();
+        var buttons = moveMenu.Children.OfType<RectTransform>().Where(c => c.GetComponent<Button>() != null).ToList();
         var columns = p.Portrait ? 4 : 1;
         var width = (p.MoveMenu.Width - 2 * Theme.SpaceS - (columns - 1) * 6) / columns;
         for (var i = 0; i < buttons.Count; i++)
@@ -200,16 +202,22 @@ public class PlaytestLayout : Component
         }
     }
 
+    // A stack moves as one, by where its base is, so its cards keep their steps.
     private void KeepFieldCardsInside()
     {
         var rect = playArea.fieldObject.RectTransform!.Rect;
         var half = PlayableCard.CardSize * Playtest.BaseScale / 2;
-        foreach (var t in playArea.fieldObject.Transform.Children)
+        foreach (var t in playArea.fieldObject.Transform.Children.ToList())
         {
+            if (t.GetComponent<PlayableCard>() is not { stackParent.Length: 0 } card) continue;
             var pos = t.LocalPosition;
             var x = Math.Clamp(pos.X, rect.X + half.X, Math.Max(rect.X + half.X, rect.XMax - half.X));
             var y = Math.Clamp(pos.Y, rect.Y + half.Y, Math.Max(rect.Y + half.Y, rect.YMax - half.Y));
-            if (x != pos.X || y != pos.Y) t.LocalPosition = new Vector3(x, y, pos.Z);
+            if (x == pos.X && y == pos.Y) continue;
+            var shift = new Vector3(x - pos.X, y - pos.Y, 0);
+            t.LocalPosition = pos + shift;
+            foreach (var stacked in card.evolutionStack)
+                if (stacked.Transform.Parent == t.Parent) stacked.Transform.LocalPosition += shift;
         }
     }
 

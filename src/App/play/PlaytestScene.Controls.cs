@@ -54,7 +54,7 @@ public static partial class PlaytestScene
         menu.rAreaButton = Chip(root, "Raising", menu.RaisingDeckButton);
         layout.controls[CardLocation.Raising] = (menu.rAreaButton.RectTransform!, null, 0);
 
-        var move = Ui.Panel(root, "Card Move Menu", Theme.SurfaceRaised);
+        var move = Ui.Panel(root, "Card Move Menu", Theme.Surface);
         var border = Ui.Image(move.Transform, "Border", Theme.OutlineSprite, Theme.Border);
         border.Type = ImageType.Sliced;
         border.RaycastTarget = false;
@@ -171,7 +171,7 @@ public static partial class PlaytestScene
     // The deck buttons' own look, large enough to read at the listed buttons' scale.
     private static PlayTestDeckButton DeckButtonTemplate(RectTransform parent, Vector2 size)
     {
-        var button = DeckButtonView.Create<PlayTestDeckButton>(parent, "Deck Button", size.X);
+        var button = DeckButtonView.Create<PlayTestDeckButton>(parent, "Chosen Deck", size.X);
         button.RectTransform!.SetSize(size);
         button.nameText.FontSize = Theme.FontTitle;
         button.nameText.Value = NoDeckChosen;

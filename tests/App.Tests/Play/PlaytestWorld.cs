@@ -63,9 +63,9 @@ internal sealed class PlaytestWorld : IDisposable
         var db = Manager.dbManager;
         var key = db.NewDeckKey();
         db.CreateDeck(name, key);
-        var decks = Manager.deckManager;
-        decks.LoadDecks();
-        var deck = decks.deckList.Single(d => d.deckKey == key);
+        // Appended as a reload of the list would: keys grow, and the decks made before stay the same objects.
+        var deck = new Deck(db.FindDeckByKey(key)!);
+        Manager.deckManager.AddDeck(deck);
         foreach (var (card, qty) in rows) deck.cardsInDeck.Add(new CardDeckDTO { deckKey = key, card = card, qty = qty });
         deck.isDirty = true;
         deck.SaveDeck();

@@ -23,6 +23,6 @@ public class ColorChanger : Component
     public void ChangeToColor(Color color)
     {
         imageToChange.Enabled = true;
-        imageToChange.Color = color;
+        imageToChange.Color = PlayerColors.Shown(color);
     }
 }

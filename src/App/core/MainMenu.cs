@@ -19,7 +19,7 @@ public class MainMenu : Component
     public const string QuitMessage = "Do you wish to close the application?";
 
     /// <summary>The download button's tint while new card images wait.</summary>
-    public static readonly Color NewDownloadsColor = new(1, 235 / 255f, 4 / 255f, 1);
+    public static readonly Color NewDownloadsColor = Theme.Highlight;
 
     /// <summary>The colours a player may take, in option order.</summary>
     public static readonly IReadOnlyList<Color> Palette =
@@ -140,9 +140,9 @@ public class MainMenu : Component
     public void ShowColorOptions()
     {
         var manager = Manager;
-        TintButton(playerAEditBtn, manager.YourColor);
+        TintButton(playerAEditBtn, PlayerColors.Shown(manager.YourColor));
         playerANameText.Value = manager.YourName ?? "";
-        TintButton(playerBEditBtn, manager.OppColor);
+        TintButton(playerBEditBtn, PlayerColors.Shown(manager.OppColor));
         playerBNameText.Value = manager.OppName ?? "";
 
         colorDrop.ClearOptions();
@@ -174,14 +174,14 @@ public class MainMenu : Component
 
         var selected = found >= 0 ? found : 0;
         colorDrop.SetValueWithoutNotify(selected);
-        if (selected < availableColors.Count) TintButton(colorDrop, availableColors[selected]);
+        if (selected < availableColors.Count) TintButton(colorDrop, PlayerColors.Shown(availableColors[selected]));
     }
 
     public void ColorDropValueChanged()
     {
         if (colorDrop.CaptionText != null) colorDrop.CaptionText.Color = Color.White;
         var value = colorDrop.Value;
-        if (value >= 0 && value < availableColors.Count) TintButton(colorDrop, availableColors[value]);
+        if (value >= 0 && value < availableColors.Count) TintButton(colorDrop, PlayerColors.Shown(availableColors[value]));
     }
 
     /// <summary>A player name may not be empty or the other player's name in any letter case.</summary>
@@ -252,7 +252,7 @@ public class MainMenu : Component
     /// <summary>Marks the download button when new card images wait; it stays plain when the size cannot be had.</summary>
     public async Task CheckNewDownloads()
     {
-        TintButton(downloadCardImagesBtn, Color.White);
+        TintButton(downloadCardImagesBtn, Theme.ButtonColor(ButtonStyle.Default), Theme.Text);
         downloadCardImagesBtn.Interactable = true;
         float size;
         try
@@ -264,7 +264,7 @@ public class MainMenu : Component
             Log.Warning($"the size of new card images could not be had: {e.Message}");
             return;
         }
-        if (size > 0) TintButton(downloadCardImagesBtn, NewDownloadsColor);
+        if (size > 0) TintButton(downloadCardImagesBtn, NewDownloadsColor, Theme.TextOnHighlight);
     }
 
     public void DownloadImagesButton() => RedownloadCardAssets();
@@ -329,8 +329,9 @@ public class MainMenu : Component
 
     private static string ColorText(Color color) => ColorUtility.ToHtmlStringRGBA(color);
 
-    private static void TintButton(Selectable control, Color color)
+    private static void TintButton(Selectable control, Color color, Color? label = null)
     {
         if (control.TargetGraphic is { } graphic) graphic.Color = color;
+        if (label is { } l && control.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Color = l;
     }
 }

@@ -17,28 +17,37 @@ public static partial class MainMenuScene
         var panel = Window(parent, "Settings", new Vector2(PanelWidth, 420), "Settings");
         var left = Padding;
         var right = PanelWidth - Padding - Column;
+        // Narrow, the options go below the players, in one column.
+        const float narrowColumn = NarrowPanelWidth - 2 * Padding;
+        var narrow = Narrow(panel, 660);
 
-        Subheading(panel, "PLAYERS", left, 80, Column);
+        narrow.Place(Subheading(panel, "PLAYERS", left, 80, Column), left, 72, narrowColumn, 24);
         (menu.playerAEditBtn, menu.playerANameText) = PlayerRow(panel, menu, 0, "Player A", "You", left, 110);
         (menu.playerBEditBtn, menu.playerBNameText) = PlayerRow(panel, menu, 1, "Player B", "Opponent", left, 184);
-        Ui.Place(Ui.Button(panel, "Start Memory Tracker", menu.LoadGameButton, ButtonStyle.Primary, "Start Game"), left, 290, Column, Theme.ControlHeight);
-        Ui.Place(Ui.Button(panel, "Reset Players and Start", menu.DefaultValuesButton, name: "Default Players"), left, 346, Column, Theme.ControlHeight);
+        narrow.Place(panel.Find("Player A")!, left, 100, narrowColumn, 64).Place(panel.Find("Player B")!, left, 172, narrowColumn, 64);
+        var start = Ui.Place(Ui.Button(panel, "Start Memory Tracker", menu.LoadGameButton, ButtonStyle.Primary, "Start Game"), left, 290, Column, Theme.ControlHeight);
+        var reset = Ui.Place(Ui.Button(panel, "Reset Players and Start", menu.DefaultValuesButton, name: "Default Players"), left, 346, Column, Theme.ControlHeight);
+        narrow.Place(start, left, 248, narrowColumn, Theme.ControlHeight).Place(reset, left, 300, narrowColumn, Theme.ControlHeight);
 
-        Subheading(panel, "OPTIONS", right, 80, Column);
+        narrow.Place(Subheading(panel, "OPTIONS", right, 80, Column), left, 362, narrowColumn, 24);
         menu.confirmTurnToggle = SettingToggle(panel, menu, "turnchange", "Ask before passing the turn", right, 110);
         menu.coinFlipToggle = SettingToggle(panel, menu, "coinflip", "Flip a coin before each game", right, 160);
         menu.rotateScreenToggle = SettingToggle(panel, menu, "rotate", "Let the catalog turn to portrait", right, 210);
+        narrow.Place(menu.confirmTurnToggle, left, 390, narrowColumn, Theme.ControlHeight)
+            .Place(menu.coinFlipToggle, left, 436, narrowColumn, Theme.ControlHeight)
+            .Place(menu.rotateScreenToggle, left, 482, narrowColumn, Theme.ControlHeight);
 
-        Ui.Place(Ui.Label(panel, "Interface scale", name: "Scale Label"), right, 264, 150, Theme.ControlHeight);
+        var scaleLabel = Ui.Place(Ui.Label(panel, "Interface scale", name: "Scale Label"), right, 264, 150, Theme.ControlHeight);
         menu.scaleSlider = Ui.Place(Ui.Slider(panel, ScaleMin, ScaleMax, 1, onChanged: _ => menu.ScaleSliderChange(), name: "Scale Slider"),
             right + 150, 264, Column - 150 - 70, Theme.ControlHeight);
         menu.scaleText = Ui.Place(Ui.Label(panel, "x1", Theme.FontBody, Theme.Accent, TextAlignment.MiddleRight, "Scale Value"), right + Column - 64, 264, 64, Theme.ControlHeight);
+        narrow.Place(scaleLabel, left, 532, 150, Theme.ControlHeight)
+            .Place(menu.scaleSlider, left + 150, 532, narrowColumn - 150 - 70, Theme.ControlHeight)
+            .Place(menu.scaleText, left + narrowColumn - 64, 532, 64, Theme.ControlHeight);
 
-        // Tinted white, or yellow while new card images wait, so its label is dark.
         var download = Ui.Place(Ui.Button(panel, "Download Card Images Again", menu.DownloadImagesButton, name: "Download Images"), right, 346, Column, Theme.ControlHeight);
-        download.GetComponentInChildren<Text>(includeInactive: true)!.Color = Theme.Background;
-        download.TargetGraphic!.Color = Color.White;
         menu.downloadCardImagesBtn = download;
+        narrow.Place(download, left, 592, narrowColumn, Theme.ControlHeight);
         return panel.GameObject;
     }
 
@@ -62,7 +71,9 @@ public static partial class MainMenuScene
         var shown = Ui.Place(Ui.Label(row.Transform, "", Theme.FontBody, Theme.Text, name: "Name"), 66, 28, 240, 28);
         shown.Wrap = false;
         shown.Overflow = TextOverflow.Ellipsis;
-        Ui.Place(Ui.Button(row.Transform, "Edit", () => menu.ConfigurePlayerButton(player), name: "Edit " + name), Column - 104, 10, 92, Theme.ControlHeight);
+        // At the row's right end, whatever the row's width.
+        Ui.Button(row.Transform, "Edit", () => menu.ConfigurePlayerButton(player), name: "Edit " + name).RectTransform!
+            .Place(new Vector2(1, 0), new Vector2(92, Theme.ControlHeight), new Vector2(-12, 10));
         return (swatch, shown);
     }
 
@@ -79,16 +90,21 @@ public static partial class MainMenuScene
         const float width = 560;
         var panel = Window(parent, "Player Edit", new Vector2(width, 300), "Edit Player");
         var field = width - Padding - 140;
+        const float narrowField = NarrowPanelWidth - Padding - 130;
+        var narrow = Narrow(panel, 300);
 
         Ui.Place(Ui.Label(panel, "Name", name: "Name Label"), Padding, 86, 100, Theme.ControlHeight);
         menu.playerInput = Ui.Place(Ui.InputField(panel, "Player name", name: "Player Name"), 140, 86, field, Theme.ControlHeight);
+        narrow.Place(menu.playerInput, 130, 86, narrowField, Theme.ControlHeight);
 
         Ui.Place(Ui.Label(panel, "Colour", name: "Colour Label"), Padding, 150, 100, Theme.ControlHeight);
         var drop = Ui.Place(Ui.Dropdown(panel, [], onChanged: _ => menu.ColorDropValueChanged(), name: "Colour"), 140, 150, field, Theme.ControlHeight);
         drop.ItemTemplate = ColourItem(drop.Transform);
         menu.colorDrop = drop;
+        narrow.Place(drop, 130, 150, narrowField, Theme.ControlHeight);
 
-        Ui.Place(Ui.Button(panel, "Save", menu.InputPlayerInfo, ButtonStyle.Primary, "Save Player"), width - Padding - 180, 228, 180, Theme.ControlHeight);
+        var save = Ui.Place(Ui.Button(panel, "Save", menu.InputPlayerInfo, ButtonStyle.Primary, "Save Player"), width - Padding - 180, 228, 180, Theme.ControlHeight);
+        narrow.Place(save, NarrowPanelWidth - Padding - 180, 228, 180, Theme.ControlHeight);
         return panel.GameObject;
     }
 
@@ -118,9 +134,12 @@ public static partial class MainMenuScene
         var text = Ui.Place(Ui.Label(panel, "Questions, ideas, or a card that looks wrong? Send us a note and we will read it.",
             Theme.FontBody, Theme.Text, TextAlignment.UpperLeft, "Contact Text"), Padding, 80, inner, 52);
         text.LineSpacing = 1.15f;
-        var address = Ui.Place(Ui.Label(panel, GameManager.Instance?.FeedbackAddress ?? "", Theme.FontSmall, Theme.TextMuted, name: "Address"), Padding, 140, inner, 24);
+        var address = Ui.Place(Ui.Label(panel, GameManager.Instance?.FeedbackAddress ?? "", Theme.FontBody, Theme.TextMuted, name: "Address"), Padding, 140, inner, 28);
         address.Wrap = false;
-        Ui.Place(Ui.Button(panel, "Send Feedback", menu.SendMail, ButtonStyle.Primary, "Send Feedback"), width - Padding - 200, 208, 200, Theme.ControlHeight);
+        var send = Ui.Place(Ui.Button(panel, "Send Feedback", menu.SendMail, ButtonStyle.Primary, "Send Feedback"), width - Padding - 200, 208, 200, Theme.ControlHeight);
+        const float narrowInner = NarrowPanelWidth - 2 * Padding;
+        Narrow(panel, 310).Place(text, Padding, 76, narrowInner, 80).Place(address, Padding, 166, narrowInner, 28)
+            .Place(send, NarrowPanelWidth - Padding - 200, 238, 200, Theme.ControlHeight);
         return panel.GameObject;
     }
 
@@ -131,9 +150,16 @@ public static partial class MainMenuScene
         root.GameObject.SetActive(false);
         var panel = Ui.Panel(root.Transform, "FAQ Panel");
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 470), new Vector2(0, 34));
+        var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
+        narrow.narrowBelow = NarrowBelow;
+        narrow.Resize(panel.RectTransform, new Vector2(NarrowPanelWidth, 470));
         Fit(panel.RectTransform);
-        Ui.Place(Ui.Label(panel.Transform, "Frequently Asked Questions", Theme.FontTitle, Theme.Text, name: "Heading"), Padding, 20, 760 - 2 * Padding, 40);
+        var heading = Ui.Place(Ui.Label(panel.Transform, "Frequently Asked Questions", Theme.FontTitle, Theme.Text, name: "Heading"), Padding, 20, 760 - 2 * Padding, 40);
+        heading.Wrap = false;
+        heading.Overflow = TextOverflow.Ellipsis;
         var scroll = Ui.Place(Ui.ScrollView(panel.Transform, "FAQ List"), 20, 76, 720, 374);
+        narrow.Place(heading, Padding, 20, NarrowPanelWidth - 2 * Padding, 40).FontWhenNarrow(heading, Theme.FontLarge)
+            .Place(scroll, 16, 76, NarrowPanelWidth - 32, 374);
         var list = Ui.VerticalList(scroll.Content!, spacing: Theme.SpaceS, padding: Theme.SpaceS);
         list.ChildControlHeight = true;
         root.GameObject.AddComponent<OpenWindow>().displayBackButton = true;

@@ -22,6 +22,13 @@ public static partial class MainMenuScene
     private const float SideMargin = 48;
     private const float HeaderMargin = 152;
 
+    // Narrow (a window taller than wide): the tiles in two columns, the panels in one.
+    private const float NarrowBelow = 760;
+    private const float NarrowTileWidth = 200;
+    private const float NarrowTileHeight = 130;
+    private const float NarrowGap = 14;
+    private const float NarrowPanelWidth = 420;
+
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
     /// <summary>Builds the scene; the menu's controller is returned with every scene field set.</summary>
@@ -38,7 +45,9 @@ public static partial class MainMenuScene
         scaler.Stretch();
         scaler.GameObject.AddComponent<ScaledFill>();
         var scaling = root.AddComponent<MobileScaling>();
-        scaling.worldCanvas = canvas.RectTransform;
+        // The canvas already matches the screen's height; measured against the design's own width the
+        // scale is the user's interface scale alone, and the screen lays itself out for the room it has.
+        scaling.worldCanvas = DesignSize(canvas.Transform);
         scaling.scalerCanvas = scaler;
         menu.scaling = scaling;
 
@@ -52,13 +61,29 @@ public static partial class MainMenuScene
         return menu;
     }
 
+    /// <summary>A hidden rectangle of the design's size (960 x 640), for a <see cref="MobileScaling"/> to measure.</summary>
+    public static RectTransform DesignSize(Transform canvas)
+    {
+        var design = Ui.Rect(canvas, "Design Size");
+        design.Place(new Vector2(0.5f, 0.5f), new Vector2(MobileScaling.ReferenceWidth, MobileScaling.ReferenceHeight));
+        return design;
+    }
+
     private static void BuildHeader(RectTransform parent, MainMenu menu)
     {
-        var title = Ui.Label(parent, "Zorvani Companion", Theme.FontHeading, Theme.Text, TextAlignment.MiddleCenter, "Title");
+        var header = Ui.Rect(parent, "Header");
+        header.Stretch();
+        var layout = header.GameObject.AddComponent<AdaptiveLayout>();
+        layout.narrowBelow = NarrowBelow;
+
+        var title = Ui.Label(header, "Zorvani Companion", Theme.FontHeading, Theme.Text, TextAlignment.MiddleCenter, "Title");
         title.Wrap = false;
         title.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(700, 52), new Vector2(0, 22));
-        var subtitle = Ui.Label(parent, "Your cards, decks and games in one place", Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Subtitle");
+        var subtitle = Ui.Label(header, "Your cards, decks and games in one place", Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Subtitle");
         subtitle.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(700, 28), new Vector2(0, 74));
+        // Narrow, the title goes below the row of the back button and the news button.
+        layout.FontWhenNarrow(title, Theme.FontTitle).Move(title.RectTransform, new Vector2(0, 70), new Vector2(420, 40))
+            .ShowWhenNarrow(subtitle.GameObject, false);
 
         menu.versionText = Ui.Label(parent, "", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleRight, "Version");
         menu.versionText.Wrap = false;
@@ -89,8 +114,22 @@ public static partial class MainMenuScene
 
         const float small = 180;
         var y = 2 * TileHeight + 2 * Gap;
-        Ui.Place(Ui.Button(panel, "Contact", menu.OpenContactObject, name: "Contact Button"), width / 2 - small - Gap / 2, y, small, Theme.ControlHeight);
-        Ui.Place(Ui.Button(panel, "Quit", menu.QuitButton, name: "Quit Button"), width / 2 + Gap / 2, y, small, Theme.ControlHeight);
+        var contact = Ui.Place(Ui.Button(panel, "Contact", menu.OpenContactObject, name: "Contact Button"), width / 2 - small - Gap / 2, y, small, Theme.ControlHeight);
+        var quit = Ui.Place(Ui.Button(panel, "Quit", menu.QuitButton, name: "Quit Button"), width / 2 + Gap / 2, y, small, Theme.ControlHeight);
+
+        var layout = panel.GameObject.AddComponent<AdaptiveLayout>();
+        layout.narrowBelow = NarrowBelow;
+        var narrowWidth = 2 * NarrowTileWidth + NarrowGap;
+        var narrowY = 3 * NarrowTileHeight + 3 * NarrowGap;
+        layout.Move(panel, new Vector2(0, 36), new Vector2(narrowWidth, narrowY + Theme.ControlHeight));
+        var i = 0;
+        foreach (var tile in panel.Children.Where(c => c.GameObject.Name.EndsWith(" Button") && c != contact.Transform && c != quit.Transform).ToList())
+        {
+            NarrowTile(layout, (RectTransform)tile, (i % 2) * (NarrowTileWidth + NarrowGap), (i / 2) * (NarrowTileHeight + NarrowGap));
+            i++;
+        }
+        layout.Place(contact, narrowWidth / 2 - small - NarrowGap / 2, narrowY, small, Theme.ControlHeight);
+        layout.Place(quit, narrowWidth / 2 + NarrowGap / 2, narrowY, small, Theme.ControlHeight);
 
         Fit(panel);
         panel.GameObject.AddComponent<OpenWindow>().displayBackButton = false;
@@ -111,6 +150,17 @@ public static partial class MainMenuScene
 
         var text = Ui.Place(Ui.Label(tile.Transform, description, Theme.FontSmall, Theme.TextMuted, TextAlignment.UpperLeft, "Description"), 20, 80, TileWidth - 40, 56);
         text.LineSpacing = 1.1f;
+        text.Overflow = TextOverflow.Ellipsis;
+    }
+
+    // A tile in the two-column grid: the icon above a one-line title, the description below.
+    private static void NarrowTile(AdaptiveLayout layout, RectTransform tile, float x, float y)
+    {
+        layout.Place(tile, x, y, NarrowTileWidth, NarrowTileHeight);
+        var label = tile.GameObject.GetComponentInChildren<Text>()!;
+        layout.Place(tile.Find("Icon")!, 16, 14, 40, 40)
+            .Place(label, 16, 58, NarrowTileWidth - 32, 26).FontWhenNarrow(label, Theme.FontBody)
+            .Place(tile.Find("Description")!, 16, 88, NarrowTileWidth - 32, 36);
     }
 
     /// <summary>The menu's own question box, over a scrim that the menu shows while it asks.</summary>
@@ -135,9 +185,20 @@ public static partial class MainMenuScene
         border.RectTransform!.Stretch();
         var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, name: "Heading"), Padding, 20, size.X - 2 * Padding, 40);
         heading.Wrap = false;
+        // The builders add the narrow places of what they put in the panel.
+        var layout = panel.GameObject.AddComponent<AdaptiveLayout>();
+        layout.narrowBelow = NarrowBelow;
+        layout.Place(heading, Padding, 20, NarrowPanelWidth - 2 * Padding, 40);
         Fit(panel.RectTransform);
         panel.GameObject.AddComponent<OpenWindow>().displayBackButton = true;
         return panel.RectTransform;
+    }
+
+    private static AdaptiveLayout Narrow(RectTransform panel, float height)
+    {
+        var layout = panel.GetComponent<AdaptiveLayout>()!;
+        layout.Resize(panel, new Vector2(NarrowPanelWidth, height));
+        return layout;
     }
 
     private static void Fit(RectTransform panel)

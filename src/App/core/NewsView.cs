@@ -19,9 +19,9 @@ public static class NewsView
     private const float ButtonSize = 52;
     private const float Padding = 24;
     private const float HeaderHeight = 64;
-    private const float IconsHeight = 44;
+    private const float IconsHeight = 64;
     private const float IconSize = 12;
-    private const float ArrowSize = 52;
+    private const float ArrowSize = 48;
 
     /// <summary>The news manager on <paramref name="owner"/>, with its button and panel under <paramref name="canvas"/>.</summary>
     public static NewsManager Create(GameObject owner, Transform canvas)
@@ -38,6 +38,10 @@ public static class NewsView
 
         var panel = Ui.Panel(root.Transform, "News Panel", Theme.Surface);
         panel.RectTransform!.Stretch(64, 80, 64, 80);
+        // A narrow window keeps less room round the panel.
+        var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
+        narrow.narrowBelow = 760;
+        narrow.Move(panel.RectTransform, new Vector2(0, 0), new Vector2(-32, -120));
         Outline(panel.Transform);
         var heading = Ui.Label(panel.Transform, "News", Theme.FontTitle, Theme.Text, name: "Heading");
         heading.Wrap = false;
@@ -62,7 +66,7 @@ public static class NewsView
         icons.AnchorMax = new Vector2(1, 1);
         icons.Pivot = new Vector2(0.5f, 1);
         icons.SizeDelta = new Vector2(-2 * Padding, IconSize);
-        icons.AnchoredPosition = new Vector2(0, -IconsHeight / 2 - Theme.SpaceXS);
+        icons.AnchoredPosition = new Vector2(0, -IconsHeight / 2 + IconSize / 2);
         var row = icons.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.SpaceM;
         row.ChildAlignment = TextAlignment.MiddleCenter;
@@ -86,7 +90,9 @@ public static class NewsView
 
     private static Button CreateButton(Transform canvas, NewsManager news)
     {
-        var image = Ui.Image(canvas, ButtonName, news.noNewSprite);
+        // Under every screen's own canvas, so a screen's scrim dims the news button and keeps presses off it.
+        var under = Ui.SortingCanvas(canvas, "News Button Canvas", SortingLayer.Default, -1);
+        var image = Ui.Image(under.Transform, ButtonName, news.noNewSprite);
         image.RectTransform!.Place(new Vector2(1, 0), new Vector2(ButtonSize, ButtonSize), new Vector2(-Theme.SpaceL, Theme.SpaceL));
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -182,13 +188,14 @@ public static class NewsView
         rt.AnchoredPosition = new Vector2(Padding, top);
     }
 
+    // In the row of page icons, at its two ends, so it never lies over a banner.
     private static void Arrow(Transform parent, string name, string glyph, float side, Action onClick)
     {
         var button = Ui.Button(parent, glyph, onClick, name: name);
         var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
         label.FontSize = Theme.FontHeading;
-        var x = side == 0 ? Theme.SpaceL : -Theme.SpaceL;
-        button.RectTransform!.Place(new Vector2(side, 0.5f), new Vector2(ArrowSize, ArrowSize), new Vector2(x, (HeaderHeight - IconsHeight) / 2));
+        var x = side == 0 ? Padding : -Padding;
+        button.RectTransform!.Place(new Vector2(side, 1), new Vector2(ArrowSize, ArrowSize), new Vector2(x, -IconsHeight / 2), new Vector2(side, 0.5f));
     }
 
     private static void Outline(Transform parent)

@@ -19,8 +19,9 @@ public class MemoryButton : Component
         playerTurn = player;
         var shown = player == PlayerTurn.PlayerB ? value : -value;
         buttonText.Value = shown.ToString(CultureInfo.InvariantCulture);
-        if (button.TargetGraphic is { } image) image.Color = color;
-        buttonText.Color = MemoryTracker.TextOn(color);
+        var tone = PlayerColors.Shown(color);
+        if (button.TargetGraphic is { } image) image.Color = tone;
+        buttonText.Color = MemoryTracker.TextOn(tone);
         GameObject.Name = value.ToString(CultureInfo.InvariantCulture);
         GameObject.SetActive(true);
     }

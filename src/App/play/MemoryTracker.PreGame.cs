@@ -48,7 +48,7 @@ public partial class MemoryTracker
         coin.SetActive(true);
         Colour(Color.White, coin.GetComponent<Image>());
         coinStart = coin.Transform.LocalScale;
-        Colour(Color.White, flipImage);
+        Colour(Theme.ButtonColor(ButtonStyle.Default), flipImage);
         // Usable once the coin has appeared.
         flipButton.Interactable = false;
         flipButton.GameObject.SetActive(true);

@@ -135,9 +135,10 @@ public partial class MemoryTracker : Component
         return copy.button;
     }
 
-    /// <summary>Gives each graphic the colour, and its labels a colour that reads on it.</summary>
+    /// <summary>Gives each graphic the colour (a player's in its theme tone), and its labels a colour that reads on it.</summary>
     private static void Colour(Color color, params Graphic?[] graphics)
     {
+        color = PlayerColors.Shown(color);
         foreach (var g in graphics)
         {
             if (g == null) continue;

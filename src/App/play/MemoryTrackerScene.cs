@@ -8,7 +8,9 @@ namespace Zorvani.App;
 /// Builds the memory tracker scene for a device lying between two players: player B's controls along
 /// the top edge, turned to face B, player A's along the bottom, the gauge between them, and the
 /// pre-game, turn-change, log and game panels over a blocker. The board is laid out for 1000 x 640
-/// canvas units and shrinks to fit narrower screens.
+/// canvas units and shrinks to fit narrower screens; in a window taller than wide it takes a narrow
+/// layout of 440 units (the cost buttons in two rows, the side buttons in a row above the gauge), and
+/// the panels take narrower shapes.
 /// </summary>
 public static class MemoryTrackerScene
 {
@@ -28,6 +30,15 @@ public static class MemoryTrackerScene
     private const float HandleSize = 60;
     private const float SideButtonWidth = 110;
 
+    // The narrow layout.
+    private const float NarrowBelow = 760;
+    private const float NarrowBoard = 440;
+    private const float NarrowArea = 180;
+    private const float NarrowCost = 46;
+    private const float NarrowCostGap = 6;
+    private const float NarrowGauge = 400;
+    private const float NarrowPanel = 420;
+
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
     /// <summary>Builds the scene; the tracker is returned with every scene field set and starts on its first frame.</summary>
@@ -39,12 +50,15 @@ public static class MemoryTrackerScene
         var canvas = Ui.Canvas("Canvas", SortingLayer.Default);
         var board = Ui.Rect(canvas.Transform, "Board");
         board.Place(new Vector2(0.5f, 0.5f), new Vector2(BoardWidth, BoardHeight));
+        var narrow = board.GameObject.AddComponent<AdaptiveLayout>();
+        narrow.narrowBelow = NarrowBelow;
+        narrow.Resize(board, new Vector2(NarrowBoard, BoardHeight));
         board.GameObject.AddComponent<ShrinkToFit>();
 
-        BuildPlayer(board, tracker, PlayerTurn.PlayerB);
-        BuildPlayer(board, tracker, PlayerTurn.PlayerA);
-        BuildGauge(board, tracker);
-        BuildSideButtons(board, tracker);
+        BuildPlayer(board, tracker, PlayerTurn.PlayerB, narrow);
+        BuildPlayer(board, tracker, PlayerTurn.PlayerA, narrow);
+        BuildGauge(board, tracker, narrow);
+        BuildSideButtons(board, tracker, narrow);
 
         var overlay = Ui.Rect(canvas.Transform, "Overlay");
         overlay.Stretch();
@@ -59,7 +73,7 @@ public static class MemoryTrackerScene
 
     // One player's side: the cost buttons nearest the gauge, then the name plate and the one-step and
     // pass controls at the screen's edge. B's side is the same turned half a turn.
-    private static void BuildPlayer(RectTransform board, MemoryTracker tracker, PlayerTurn player)
+    private static void BuildPlayer(RectTransform board, MemoryTracker tracker, PlayerTurn player, AdaptiveLayout narrow)
     {
         var isA = player == PlayerTurn.PlayerA;
         var letter = isA ? "A" : "B";
@@ -70,6 +84,11 @@ public static class MemoryTrackerScene
             area.Pivot = new Vector2(0.5f, 0.5f);
             area.AnchoredPosition = new Vector2(0, AreaHeight / 2);
             area.LocalRotation = 180;
+            narrow.Move(area, new Vector2(0, NarrowArea / 2), new Vector2(NarrowBoard, NarrowArea));
+        }
+        else
+        {
+            narrow.Resize(area, new Vector2(NarrowBoard, NarrowArea));
         }
         var left = (BoardWidth - RowWidth) / 2;
 
@@ -83,11 +102,20 @@ public static class MemoryTrackerScene
         var content = Ui.Place(Ui.Image(controls, "Cost Buttons " + letter), left, 20, RowWidth, CostSize);
         content.Color = Color.Clear;
         content.RaycastTarget = false;
-        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = CostGap;
-        row.ChildControlWidth = false;
-        row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = false;
+        // One row of fifteen; narrow, two rows of eight and seven.
+        var row = content.GameObject.AddComponent<GridLayoutGroup>();
+        row.Constraint = GridConstraint.FixedColumnCount;
+        const int narrowColumns = 8;
+        var narrowRow = narrowColumns * NarrowCost + (narrowColumns - 1) * NarrowCostGap;
+        narrow.Place(content, (NarrowBoard - narrowRow) / 2, 12, narrowRow, 2 * NarrowCost + NarrowCostGap);
+        void Grid(bool isNarrow)
+        {
+            row.ConstraintCount = isNarrow ? narrowColumns : MemoryTracker.CostButtonCount;
+            row.CellSize = isNarrow ? new Vector2(NarrowCost, NarrowCost) : new Vector2(CostSize, CostSize);
+            row.Spacing = isNarrow ? new Vector2(NarrowCostGap, NarrowCostGap) : new Vector2(CostGap, CostGap);
+        }
+        Grid(false);
+        narrow.Switched += Grid;
 
         var template = Ui.Button(content.Transform, "0", name: "Cost Button " + letter);
         template.RectTransform!.SetSize(new Vector2(CostSize, CostSize));
@@ -106,6 +134,10 @@ public static class MemoryTrackerScene
         pass.GetComponentInChildren<Text>()!.FontSize = Theme.FontLarge;
         plus.GetComponentInChildren<Text>()!.FontSize = Theme.FontTitle;
         minus.GetComponentInChildren<Text>()!.FontSize = Theme.FontTitle;
+        const float narrowY = 12 + 2 * NarrowCost + NarrowCostGap + 14;
+        narrow.Place(plate, 20, narrowY, 150, 48).FontWhenNarrow(name, Theme.FontBody)
+            .Place(minus, 178, narrowY, 48, 48).Place(plus, 234, narrowY, 48, 48)
+            .Place(pass, 290, narrowY, NarrowBoard - 20 - 290, 48);
 
         if (isA)
         {
@@ -123,14 +155,17 @@ public static class MemoryTrackerScene
 
     // The gauge: a background with the step numbers (turned to face the turn player), B's half of the
     // track on the left and A's on the right, and the handle that shows the turn player's memory.
-    private static void BuildGauge(RectTransform board, MemoryTracker tracker)
+    private static void BuildGauge(RectTransform board, MemoryTracker tracker, AdaptiveLayout narrow)
     {
         var bg = Ui.Panel(board, "Gauge Background");
         bg.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(GaugeWidth + 40, GaugeHeight));
         tracker.bgSprite = bg.GameObject;
+        const float narrowOffset = 30;
+        narrow.Move(bg.RectTransform, new Vector2(0, narrowOffset), new Vector2(NarrowGauge + 30, GaugeHeight));
 
         var slider = Ui.Slider(board, MemoryTracker.MinMemory, MemoryTracker.MaxMemory, 0, wholeNumbers: true, tracker.SetNewMemory, "Memory Gauge");
         slider.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(GaugeWidth, HandleSize), new Vector2(0, 12));
+        narrow.Move(slider.RectTransform, new Vector2(0, narrowOffset + 12), new Vector2(NarrowGauge, HandleSize));
         // Only plays move the gauge, so its history stays whole.
         slider.GetComponent<Image>()!.RaycastTarget = false;
         slider.FillRect!.GetComponent<Image>()!.Color = Color.Clear;
@@ -140,10 +175,13 @@ public static class MemoryTrackerScene
         var inset = Theme.SliderHandle / 2;
         for (var i = MemoryTracker.MinMemory; i <= MemoryTracker.MaxMemory; i++)
         {
-            var x = 20 + inset + (i - MemoryTracker.MinMemory) / 20f * (GaugeWidth - 2 * inset);
+            // From the background's left edge: the track starts half the background's extra width in.
+            float X(float width, float margin) => margin + inset + (i - MemoryTracker.MinMemory) / 20f * (width - 2 * inset);
             var tick = Ui.Label(bg.Transform, Math.Abs(i).ToString(CultureInfo.InvariantCulture), Theme.FontSmall,
                 i == 0 ? Theme.Text : Theme.TextMuted, TextAlignment.MiddleCenter, "Step " + i);
-            tick.RectTransform!.Place(new Vector2(0, 0), new Vector2(30, 22), new Vector2(x - 15, 10));
+            tick.Wrap = false;
+            tick.RectTransform!.Place(new Vector2(0, 0), new Vector2(30, 22), new Vector2(X(GaugeWidth, 20) - 15, 10));
+            narrow.Place(tick, X(NarrowGauge, 15) - 15, 10, 30, 22);
         }
 
         tracker.playerBFill = Half(slider, "Fill B", 0, 0.5f);
@@ -183,12 +221,17 @@ public static class MemoryTrackerScene
         return image;
     }
 
-    private static void BuildSideButtons(RectTransform board, MemoryTracker tracker)
+    private static void BuildSideButtons(RectTransform board, MemoryTracker tracker, AdaptiveLayout narrow)
     {
         var y = BoardHeight / 2;
-        Ui.Place(Ui.Button(board, "Undo", tracker.UndoMemory, name: "Undo Button"), 10, y - 52, SideButtonWidth, Theme.ControlHeight);
-        Ui.Place(Ui.Button(board, "Log", tracker.OpenLog, name: "Log Button"), 10, y + 8, SideButtonWidth, Theme.ControlHeight);
-        Ui.Place(Ui.Button(board, "Menu", () => tracker.ToggleSettings(true), name: "Settings Button"), BoardWidth - 10 - SideButtonWidth, y - 22, SideButtonWidth, Theme.ControlHeight);
+        var undo = Ui.Place(Ui.Button(board, "Undo", tracker.UndoMemory, name: "Undo Button"), 10, y - 52, SideButtonWidth, Theme.ControlHeight);
+        var log = Ui.Place(Ui.Button(board, "Log", tracker.OpenLog, name: "Log Button"), 10, y + 8, SideButtonWidth, Theme.ControlHeight);
+        var menu = Ui.Place(Ui.Button(board, "Menu", () => tracker.ToggleSettings(true), name: "Settings Button"), BoardWidth - 10 - SideButtonWidth, y - 22, SideButtonWidth, Theme.ControlHeight);
+        // Narrow: one row between B's side and the gauge.
+        const float w = (NarrowBoard - 40 - 2 * 12) / 3;
+        var rowY = NarrowArea + 18;
+        narrow.Place(undo, 20, rowY, w, Theme.ControlHeight).Place(log, 20 + w + 12, rowY, w, Theme.ControlHeight)
+            .Place(menu, 20 + 2 * (w + 12), rowY, w, Theme.ControlHeight);
     }
 
     private static RectTransform Panel(RectTransform parent, string name, Vector2 size, string title)
@@ -201,9 +244,15 @@ public static class MemoryTrackerScene
         border.RectTransform!.Stretch();
         var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Heading"), 24, 18, size.X - 48, 40);
         heading.Wrap = false;
+        // Panels wider than a narrow window take the narrow width; the builders place their contents for it.
+        var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
+        narrow.narrowBelow = NarrowBelow;
+        if (size.X > NarrowPanel) narrow.Resize(panel.RectTransform, new Vector2(NarrowPanel, size.Y)).Place(heading, 24, 18, NarrowPanel - 48, 40);
         panel.GameObject.SetActive(false);
         return panel.RectTransform;
     }
+
+    private static AdaptiveLayout Narrow(RectTransform panel) => panel.GetComponent<AdaptiveLayout>()!;
 
     private static void BuildPreGame(RectTransform overlay, MemoryTracker tracker)
     {
@@ -237,18 +286,27 @@ public static class MemoryTrackerScene
         tracker.flipButton = flip;
 
         var buttonWidth = (w - 48 - Theme.SpaceL) / 2;
-        tracker.playerAStartButton = Ui.Place(Ui.Button(panel, "", () => tracker.PlayerStartButton("a"), name: "Start A"), 24, h - 24 - 52, buttonWidth, 52).GameObject;
-        tracker.playerBStartButton = Ui.Place(Ui.Button(panel, "", () => tracker.PlayerStartButton("b"), name: "Start B"), 24 + buttonWidth + Theme.SpaceL, h - 24 - 52, buttonWidth, 52).GameObject;
+        var startA = Ui.Place(Ui.Button(panel, "", () => tracker.PlayerStartButton("a"), name: "Start A"), 24, h - 24 - 52, buttonWidth, 52);
+        var startB = Ui.Place(Ui.Button(panel, "", () => tracker.PlayerStartButton("b"), name: "Start B"), 24 + buttonWidth + Theme.SpaceL, h - 24 - 52, buttonWidth, 52);
+        tracker.playerAStartButton = startA.GameObject;
+        tracker.playerBStartButton = startB.GameObject;
+        const float narrowButton = (NarrowPanel - 48 - Theme.SpaceL) / 2;
+        Narrow(panel).Place(tracker.goesFirstText, 24, 70, NarrowPanel - 48, 36)
+            .Place(startA, 24, h - 24 - 52, narrowButton, 52).Place(startB, 24 + narrowButton + Theme.SpaceL, h - 24 - 52, narrowButton, 52);
     }
 
     private static void BuildConfirmBox(RectTransform overlay, MemoryTracker tracker)
     {
         const float w = 480, h = 220;
         var box = Panel(overlay, "Confirm Box", new Vector2(w, h), ConfirmTitle);
-        Ui.Place(Ui.Label(box, ConfirmMessage, Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Message"), 24, 70, w - 48, 56);
+        var message = Ui.Place(Ui.Label(box, ConfirmMessage, Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Message"), 24, 70, w - 48, 56);
         var bw = (w - 48 - Theme.SpaceL) / 2;
-        Ui.Place(Ui.Button(box, "No", () => tracker.ConfirmBoxButton(false), name: "No Button"), 24, h - 24 - Theme.ControlHeight, bw, Theme.ControlHeight);
-        Ui.Place(Ui.Button(box, "Yes", () => tracker.ConfirmBoxButton(true), ButtonStyle.Primary, "Yes Button"), 24 + bw + Theme.SpaceL, h - 24 - Theme.ControlHeight, bw, Theme.ControlHeight);
+        var no = Ui.Place(Ui.Button(box, "No", () => tracker.ConfirmBoxButton(false), name: "No Button"), 24, h - 24 - Theme.ControlHeight, bw, Theme.ControlHeight);
+        var yes = Ui.Place(Ui.Button(box, "Yes", () => tracker.ConfirmBoxButton(true), ButtonStyle.Primary, "Yes Button"), 24 + bw + Theme.SpaceL, h - 24 - Theme.ControlHeight, bw, Theme.ControlHeight);
+        const float nbw = (NarrowPanel - 48 - Theme.SpaceL) / 2;
+        Narrow(box).Place(message, 24, 70, NarrowPanel - 48, 56)
+            .Place(no, 24, h - 24 - Theme.ControlHeight, nbw, Theme.ControlHeight)
+            .Place(yes, 24 + nbw + Theme.SpaceL, h - 24 - Theme.ControlHeight, nbw, Theme.ControlHeight);
         tracker.confirmBox = box.GameObject;
     }
 
@@ -261,6 +319,7 @@ public static class MemoryTrackerScene
         var scroll = Ui.Place(Ui.ScrollView(panel, "Log Scroll"), 24, 70, w - 48, h - 70 - 24 - Theme.ControlHeight - Theme.SpaceL);
         Ui.VerticalList(scroll.Content!, Theme.SpaceS, Theme.SpaceS);
         tracker.actionContent = scroll.Content!.GameObject;
+        Narrow(panel).Place(scroll, 24, 70, NarrowPanel - 48, h - 70 - 24 - Theme.ControlHeight - Theme.SpaceL);
 
         var row = Ui.Panel(scroll.Content!, "Action");
         row.RectTransform!.SetSize(new Vector2(w - 64, 40));

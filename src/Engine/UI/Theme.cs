@@ -22,6 +22,10 @@ public static class Theme
     public static readonly Color Success = Hex(0x3FB950);
     public static readonly Color Warning = Hex(0xD8A428);
 
+    /// <summary>The one marker colour, for what is chosen or new (the chosen sort, new card images).</summary>
+    public static readonly Color Highlight = new(1, 235 / 255f, 4 / 255f, 1);
+    public static readonly Color TextOnHighlight = Hex(0x1D2129);
+
     /// <summary>The dimming behind modal boxes and open lists.</summary>
     public static readonly Color Scrim = new(0, 0, 0, 0.55f);
 

@@ -53,8 +53,9 @@ public sealed class MainMenuTests : IDisposable
         var other = player == 0 ? Blue : Red;
         Assert.Equal(MainMenu.Palette.Where(c => c != other).Select(Text), Offered());
         Assert.Equal(Text(own), Selected());
-        Assert.Equal(Text(own), Text(Menu.colorDrop.TargetGraphic!.Color));
-        Assert.Equal((Red, Blue), (Menu.playerAEditBtn.TargetGraphic!.Color, Menu.playerBEditBtn.TargetGraphic!.Color));
+        // Drawn in the theme's tones of the colours stored.
+        Assert.Equal(Text(PlayerColors.Shown(own)), Text(Menu.colorDrop.TargetGraphic!.Color));
+        Assert.Equal((PlayerColors.Shown(Red), PlayerColors.Shown(Blue)), (Menu.playerAEditBtn.TargetGraphic!.Color, Menu.playerBEditBtn.TargetGraphic!.Color));
         Assert.Equal(("Player A", "Player B"), (Menu.playerANameText.Value, Menu.playerBNameText.Value));
     }
 
@@ -102,6 +103,8 @@ public sealed class MainMenuTests : IDisposable
         Do(Menu.SettingsButton);
         var scaler = Menu.scaling!.scalerCanvas!;
         var before = scaler.LocalScale.X;
+        var managerScaler = Manager.GetComponent<MobileScaling>()!.scalerCanvas!;
+        var managerBefore = managerScaler.LocalScale.X;
 
         Do(() => Menu.scaleSlider.Value = moved);
 
@@ -109,9 +112,10 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Host.ShowsText(label));
         Assert.Equal(stored, Manager.playerSettings.scale);
         Assert.Equal(stored, run.StoredSettingsRecord()!.scale, 4);
+        // The menu measures the design's width, so its scale is the interface scale itself; both scale with it.
+        Assert.Equal(stored, scaler.LocalScale.X, 4);
         Assert.Equal(before * stored, scaler.LocalScale.X, 4);
-        var managerScaler = Manager.GetComponent<MobileScaling>()!.scalerCanvas!;
-        Assert.Equal(scaler.LocalScale.X, managerScaler.LocalScale.X, 4);
+        Assert.Equal(managerBefore * stored, managerScaler.LocalScale.X, 4);
     }
 
     [Fact]
@@ -169,7 +173,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(("Ayla", Text(chosen)), (run.StoredSettingsRecord()!.playerName, run.StoredSettingsRecord()!.playerColor));
         Assert.True(Menu.gameInfoObject.ActiveSelf && !Menu.setPlayerObject.ActiveSelf);
         Assert.Equal("Ayla", Menu.playerANameText.Value);
-        Assert.Equal(Text(chosen), Text(Menu.playerAEditBtn.TargetGraphic!.Color));
+        Assert.Equal(Text(PlayerColors.Shown(chosen)), Text(Menu.playerAEditBtn.TargetGraphic!.Color));
     }
 
     [Theory]
@@ -232,7 +236,7 @@ public sealed class MainMenuTests : IDisposable
         {
             Host.Click(Menu.colorDrop.GameObject);
             Host.Step();
-            Assert.Equal(Offered(), Menu.dropdownObjects.Select(o => Text(o.GetComponent<ColorChanger>()!.imageToChange.Color)));
+            Assert.Equal(Menu.availableColors.Select(c => Text(PlayerColors.Shown(c))), Menu.dropdownObjects.Select(o => Text(o.GetComponent<ColorChanger>()!.imageToChange.Color)));
 
             Host.Run(Menu.colorDrop.Hide);
             Host.Step();
@@ -251,7 +255,7 @@ public sealed class MainMenuTests : IDisposable
         Host.Click(Menu.dropdownObjects[4]);
 
         Assert.Equal(4, Menu.colorDrop.Value);
-        Assert.Equal(Text(Menu.availableColors[4]), Text(Menu.colorDrop.TargetGraphic!.Color));
+        Assert.Equal(Text(PlayerColors.Shown(Menu.availableColors[4])), Text(Menu.colorDrop.TargetGraphic!.Color));
     }
 
     [Fact]
@@ -305,7 +309,7 @@ public sealed class MainMenuTests : IDisposable
         Host.PressEscape();
         Do(Menu.SettingsButton);
         Assert.True(Menu.downloadCardImagesBtn.Interactable);
-        Assert.Equal(Color.White, Menu.downloadCardImagesBtn.TargetGraphic!.Color);
+        Assert.Equal(Theme.ButtonColor(ButtonStyle.Default), Menu.downloadCardImagesBtn.TargetGraphic!.Color);
     }
 
     [Fact]

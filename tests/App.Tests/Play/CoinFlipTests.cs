@@ -54,7 +54,7 @@ public sealed class CoinFlipTests(SharedInterfaceContent fixture) : IClassFixtur
         var winner = t.goesFirst == "a" ? MemoryWorld.NameA : MemoryWorld.NameB;
         Assert.Equal(winner + MemoryTracker.ChoosesFirstText, t.goesFirstText.Value);
         Assert.Equal(t.coinStart, t.coin.Transform.LocalScale);
-        Assert.Equal(t.goesFirst == "a" ? MemoryWorld.ColorA : MemoryWorld.ColorB, t.flipButton.TargetGraphic!.Color);
+        Assert.Equal(t.goesFirst == "a" ? MemoryWorld.ShownA : MemoryWorld.ShownB, t.flipButton.TargetGraphic!.Color);
         Assert.True(t.playerAStartButton.ActiveSelf && t.playerBStartButton.ActiveSelf);
         Assert.False(t.flipButton.Interactable);
     }

@@ -106,7 +106,7 @@ public sealed class MemoryHistoryTests(SharedInterfaceContent fixture) : IClassF
         // Opened on B's turn, it faces B.
         Assert.Equal(180, t.actionLog.Transform.LocalRotation);
         Assert.Equal(["Ana starts the game.", "Ana (+3)", "Ana (-5)"], t.actionObjects.Select(r => r.GetComponentInChildren<Text>()!.Value));
-        Assert.All(t.actionObjects, r => Assert.Equal(MemoryWorld.ColorA, r.GetComponent<Image>()!.Color));
+        Assert.All(t.actionObjects, r => Assert.Equal(MemoryWorld.ShownA, r.GetComponent<Image>()!.Color));
 
         w.Host.Click("Close Log");
         w.Host.Step();
@@ -119,7 +119,7 @@ public sealed class MemoryHistoryTests(SharedInterfaceContent fixture) : IClassF
         w.Host.Step();
         var bRow = t.actionObjects[^1];
         Assert.Equal("Ben (-4)", bRow.GetComponentInChildren<Text>()!.Value);
-        Assert.Equal(MemoryWorld.ColorB, bRow.GetComponent<Image>()!.Color);
+        Assert.Equal(MemoryWorld.ShownB, bRow.GetComponent<Image>()!.Color);
         Assert.Equal(-1, bRow.Transform.LocalScale.X);
         var text = bRow.GetComponentInChildren<Text>()!;
         Assert.Equal(-1, text.Transform.LocalScale.X);
@@ -136,7 +136,7 @@ public sealed class MemoryHistoryTests(SharedInterfaceContent fixture) : IClassF
         w.Run(w.Tracker.OpenLog);
         w.Host.Step();
         Assert.Equal(["Anabel starts the game.", "Anabel (+3)"], w.Tracker.allActions);
-        Assert.All(w.Tracker.actionObjects, r => Assert.Equal(MemoryWorld.ColorB, r.GetComponent<Image>()!.Color));
+        Assert.All(w.Tracker.actionObjects, r => Assert.Equal(MemoryWorld.ShownB, r.GetComponent<Image>()!.Color));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class MemoryPlayTests(SharedInterfaceContent fixture) : IClassFixt
         Assert.Equal(Enumerable.Range(1, 15), t.playerBButtons.Select(b => b.GetComponent<MemoryButton>()!.memoryValue));
         // Both sides read 1 to 15, in their own colours.
         Assert.Equal("15", t.playerAButtons[14].GetComponent<MemoryButton>()!.buttonText.Value);
-        Assert.Equal(MemoryWorld.ColorB, t.playerBButtons[0].TargetGraphic!.Color);
+        Assert.Equal(MemoryWorld.ShownB, t.playerBButtons[0].TargetGraphic!.Color);
         Assert.Equal(MemoryWorld.NameA, t.playerANameText.Value);
         Assert.Equal(MemoryWorld.NameB, t.playerBNameText.Value);
     }
@@ -211,7 +211,7 @@ public sealed class MemoryPlayTests(SharedInterfaceContent fixture) : IClassFixt
         w.Host.Click("Minus A");
         w.Settle();
         Assert.Equal(0, w.Gauge);
-        Assert.Equal(w.Tracker.plusA.Color, MemoryWorld.ColorA);
-        Assert.Equal(w.Tracker.minusA.Color, MemoryWorld.ColorB);
+        Assert.Equal(w.Tracker.plusA.Color, MemoryWorld.ShownA);
+        Assert.Equal(w.Tracker.minusA.Color, MemoryWorld.ShownB);
     }
 }

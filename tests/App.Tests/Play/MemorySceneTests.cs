@@ -73,6 +73,8 @@ public sealed class MemorySceneTests(SharedInterfaceContent fixture) : IClassFix
         };
         foreach (var go in objects)
         {
+            // The side whose turn it is not is hidden, and laid out again when it shows.
+            if (!go.ActiveInHierarchy) continue;
             var r = go.RectTransform!.WorldRect;
             Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{go.Name} at {r} is off a {width} x {height} screen");
         }

@@ -15,6 +15,9 @@ internal sealed class MemoryWorld : IDisposable
     public const string NameB = "Ben";
     public static readonly Color ColorA = new(1, 0, 0);
     public static readonly Color ColorB = new(0, 0, 1);
+    /// <summary>How the two players' colours are drawn: in the theme's tones.</summary>
+    public static readonly Color ShownA = PlayerColors.Shown(ColorA);
+    public static readonly Color ShownB = PlayerColors.Shown(ColorB);
 
     private readonly SharedInterfaceWorld world;
 

@@ -23,7 +23,7 @@ public sealed class PortalRecentAndLayoutTests(QueryServerFixture server, Portal
         Assert.False(recent.Interactable);
         world.Settle(0.6);
         Assert.True(recent.Interactable);
-        Assert.Empty(world.Host.Requests.All.Where(r => r.Path == QueryPaths.RecentDecks));
+        Assert.DoesNotContain(world.Host.Requests.All, r => r.Path == QueryPaths.RecentDecks);
 
         world.Do(() => world.Portal.SearchButton((int)SearchMode.Newest));
         world.Click(recent);

@@ -1,0 +1,57 @@
+using Zorvani.App;
+using Zorvani.Engine;
+using Zorvani.Fixtures;
+using Zorvani.Tests.Startup;
+
+namespace Zorvani.Tests.Layout;
+
+public sealed class LayoutContent : IDisposable
+{
+    public ContentFixture Content { get; } = ContentFixtureBuilder.Standard()
+        .AddSet("ST1", "Starter Deck 01: Emberwing Vanguard [ST-1]", "2024-02-01")
+        .AddNews("1", "Welcome", "The sample content is here.", "NONE", 0)
+        .Build();
+
+    public void Dispose() => Content.Dispose();
+}
+
+/// <summary>
+/// Every screen, at the three window shapes users have, laid out and read as the user sees it (see
+/// <see cref="LayoutCheck"/>): nothing off the screen, nothing on top of anything else, no text
+/// under 12 px. A screen joins by adding its states to <see cref="ScreenStates"/>.
+/// </summary>
+[Collection(CentralManagerCollection.Name)]
+public sealed class ScreenLayoutTests(LayoutContent fixture) : IClassFixture<LayoutContent>
+{
+    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (540, 760), (1920, 1080)];
+
+    public static TheoryData<int, int> Sizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in WindowSizes) data.Add(w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_screen_state_is_whole_and_readable(int width, int height)
+    {
+        using var data = new TempFolder("layout");
+        using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder);
+        run.Host.Resize(width, height);
+        run.Start().WaitForDownloads();
+        var screens = new ScreenStates(run);
+
+        var report = new List<string>();
+        foreach (var state in screens.All)
+        {
+            screens.ToMainMenu();
+            state.Open();
+            run.Host.Step(3);
+            var problems = run.Host.LayoutProblems(state.Ignore);
+            report.AddRange(problems.Select(p => $"{state.Name}: {p}"));
+        }
+
+        Assert.True(report.Count == 0, $"at {width} x {height}:\n" + string.Join("\n", report));
+    }
+}

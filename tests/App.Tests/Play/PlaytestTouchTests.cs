@@ -225,4 +225,22 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         w.Host.Drag(new Vector2(from.X, 60), new Vector2(from.X, 260), 6);
         Assert.False(w.Area.IsHandOpen);
     }
+
+    [Fact]
+    public void The_spare_stack_holder_puts_new_cards_in_front_and_goes_when_emptied()
+    {
+        using var w = Dealt();
+        var (a, b, _) = OnField(w);
+        var stack = new GameObject("Spare Stack").AddComponent<EvolutionStack>();
+        w.Do(() =>
+        {
+            stack.NewStack(a);
+            stack.AddCard(b);
+        });
+        Assert.Equal([b, a], stack.cards);
+        w.Do(() => stack.RemoveCard(b, CardLocation.Trash));
+        Assert.False(stack.IsDestroyed);
+        w.Do(() => stack.RemoveCard(a, CardLocation.Trash));
+        Assert.True(stack.GameObject.IsDestroyed);
+    }
 }

@@ -7,10 +7,10 @@ namespace Zorvani.LocalServer;
 
 /// <summary>
 /// The stand-in services on loopback: the query server's four endpoints, the realtime read of recent
-/// decks and a static content folder. Start it in-process (tests) or from the command line. It logs no
+/// decks, the price store's API and a static content folder. Start it in-process (tests) or from the command line. It logs no
 /// request content; tests read <see cref="Requests"/> and script misbehaviour with <see cref="Faults"/>.
 /// </summary>
-public sealed class LocalServerHost : IAsyncDisposable
+public sealed partial class LocalServerHost : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly ServerStore store;
@@ -61,6 +61,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             if (fault != null && await host.Misbehave(context, fault) is { } scripted) return scripted;
             return RecentDecks.Read(context.Request, store);
         });
+        host.MapPriceApi(options);
         if (!string.IsNullOrEmpty(options.ContentFolder)) MapContent(app, options.ContentFolder);
 
         try

@@ -18,6 +18,14 @@ public sealed class LocalServerOptions
     /// <summary>What the price action "token" hands out.</summary>
     public string PriceToken { get; init; } = "local-price-token";
 
+    /// <summary>The price API's catalog; none makes one or two products for every card of the content's master database.</summary>
+    public IReadOnlyList<CatalogProduct>? PriceCatalog { get; init; }
+
+    /// <summary>The client id the price API's token request must carry; none accepts any non-empty id and secret.</summary>
+    public string? PriceClientId { get; init; }
+
+    public string? PriceClientSecret { get; init; }
+
     /// <summary>The server's local clock (deck windows, rankings, the username rule, price days).</summary>
     public Func<DateTime> Now { get; init; } = () => DateTime.Now;
 

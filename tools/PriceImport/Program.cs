@@ -1,0 +1,3 @@
+using Zorvani.PriceImport;
+
+return await ImportCommand.RunAsync(args, Environment.GetEnvironmentVariables(), Console.Out, Console.Error, terminal: !Console.IsOutputRedirected);

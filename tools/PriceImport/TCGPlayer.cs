@@ -1,0 +1,277 @@
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Zorvani.App;
+
+namespace Zorvani.PriceImport;
+
+/// <summary>
+/// Reads the card game's products from the price store's catalog API and fills the price-product cache:
+/// a bearer token (from the query server, or the API's own client-credentials request), the product
+/// pages of the card category, 100 a page, each product's extended fields and prices, and one
+/// transaction of upserts per page. The token goes only to paths under the API's address and is never
+/// written out. Failures are results: a step that fails or meets a reply it cannot read ends there and
+/// is listed in <see cref="Failures"/>; what was stored stays stored.
+/// </summary>
+public sealed class TCGPlayer
+{
+    public const int CategoryId = 63;
+    public const int PageSize = 100;
+    public const string UserAgent = "Quorblet App";
+
+    private static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString };
+
+    private readonly HttpClient http;
+    private readonly Uri api;
+    private readonly Uri queryServer;
+    private readonly ProductStore? store;
+    private readonly ImportProgress? progress;
+    private readonly object gate = new();
+    private readonly List<string> failures = new();
+
+    public readonly string publicKey;
+    public readonly string privateKey;
+    public string? bearerToken;
+    public string affiliateSuffix = "?utm_campaign=affiliate&utm_medium=Quorblet&utm_source=Quorblet";
+    /// <summary>Every product-detail reply read.</summary>
+    public readonly List<ExtendedCardInfo> extendedCards = new();
+    /// <summary>Products handled in the current import.</summary>
+    public int currentCardCount;
+
+    /// <param name="api">The price API's base address, already checked.</param>
+    /// <param name="queryServer">The query server's base address, already checked.</param>
+    public TCGPlayer(HttpClient http, Uri api, Uri queryServer, string publicKey, string privateKey, ProductStore? store = null, ImportProgress? progress = null)
+    {
+        this.http = http;
+        this.api = new Uri(api.AbsoluteUri.TrimEnd('/') + "/");
+        this.queryServer = new Uri(queryServer.AbsoluteUri.TrimEnd('/') + "/");
+        this.publicKey = publicKey;
+        this.privateKey = privateKey;
+        this.store = store;
+        this.progress = progress;
+    }
+
+    /// <summary>What went wrong, in the order met; empty when every step ended well.</summary>
+    public IReadOnlyList<string> Failures
+    {
+        get
+        {
+            lock (gate) return failures.ToList();
+        }
+    }
+
+    /// <summary>Takes the bearer token that the query server hands out (its price action "token"); false when it gives none.</summary>
+    public async Task<bool> GetAccessToken()
+    {
+        var reply = await Post(new Uri(queryServer, "price.php"), new[] { ("action", "token") }, withToken: false);
+        if (reply.Failed || reply.Body is not { Length: > 0 } token || token == "error") return false;
+        bearerToken = token;
+        return true;
+    }
+
+    /// <summary>Asks the API itself for a token with the client credentials; null when it gives none. <see cref="bearerToken"/> stays as it is.</summary>
+    public async Task<TCGAccessToken?> CreateAuthToken()
+    {
+        var reply = await Post(Api("token"), new[]
+        {
+            ("grant_type", "client_credentials"),
+            ("client_credentials", "client_id"),
+            ("client_id", publicKey),
+            ("client_secret", privateKey),
+        }, withToken: false);
+        if (reply.Failed || reply.Empty) return null;
+        return TryRead<TCGAccessToken>(reply.Body!, out var token) ? token : null;
+    }
+
+    /// <summary>
+    /// The import: pages from offset 0 until the catalog's total is reached, a page fails, or a page adds
+    /// no products. Done means every detail request of every page read has finished and been stored.
+    /// </summary>
+    public async Task GetAllCardsOnSite()
+    {
+        currentCardCount = 0;
+        var first = await GetAllCardsInGroup(0);
+        if (first is not { } page) return;
+        var total = page.total;
+        var added = page.added;
+        while (total > 0 && currentCardCount < total && added > 0)
+        {
+            if (await GetAllCardsInGroup(currentCardCount) is not { } next) return;
+            added = next.added;
+        }
+    }
+
+    /// <summary>
+    /// One page: its products' details and prices fetched together, then stored in one transaction.
+    /// Gives the catalog's total and the products the page held; none when the page failed.
+    /// </summary>
+    public async Task<(int total, int added)?> GetAllCardsInGroup(int offset)
+    {
+        var where = $"the product page at offset {offset}";
+        var reply = await Get($"catalog/products?categoryId={CategoryId}&productTypes=Cards&offset={offset}&limit={PageSize}");
+        if (reply.Failed) return Fail($"{where} failed: {reply.Error}");
+        if (reply.Empty || !TryRead<AllCardsByGroupId>(reply.Body!, out var list)) return Fail($"{where} could not be read");
+        var products = list.results ?? new();
+        if (offset == 0) progress?.Total(list.totalItems);
+        if (products.Count == 0) return (list.totalItems, 0);
+
+        var details = new List<Task<ProductIDCards?>>();
+        foreach (var product in products)
+        {
+            details.Add(GetExtendedInfo(product.productId));
+            currentCardCount++;
+        }
+        var rows = (await Task.WhenAll(details)).OfType<ProductIDCards>().ToList();
+        try
+        {
+            store?.StorePage(rows);
+        }
+        catch (SqliteException e)
+        {
+            return Fail($"{where} could not be stored: {e.Message}");
+        }
+        progress?.PageDone();
+        return (list.totalItems, products.Count);
+    }
+
+    /// <summary>
+    /// One product's extended fields and prices as a cache row: the id, the card number (the second
+    /// extended field, whatever its name), the link with the affiliate suffix and the date of change.
+    /// None when the product has no details or fewer than two extended fields, or its reply failed.
+    /// </summary>
+    public async Task<ProductIDCards?> GetExtendedInfo(int id)
+    {
+        var text = id.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            var reply = await Get($"v1.17.0/catalog/products/{text}?getExtendedFields=true");
+            if (reply.Failed) return Fail<ProductIDCards>($"the details of product {text} failed: {reply.Error}");
+            if (reply.Empty || !TryRead<ExtendedCardInfo>(reply.Body!, out var info))
+                return Fail<ProductIDCards>($"the details of product {text} could not be read");
+            lock (gate) extendedCards.Add(info);
+            if (info.results is not [var first, ..] || first.extendedData is not { Count: >= 2 } fields) return null;
+
+            var row = new ProductIDCards
+            {
+                Product = text,
+                Number = fields[1].value,
+                Url = StoredLink(first.url),
+                Update = first.modifiedOn,
+            };
+            if (await GetCardPriceById(text) is { } prices && ChoosePrice(prices) is { } price)
+            {
+                row.Market = Money(price.marketPrice);
+                row.Avg = Money(price.midPrice);
+            }
+            return row;
+        }
+        finally
+        {
+            progress?.ProductDone();
+        }
+    }
+
+    /// <summary>One product's prices, one entry per kind of print; none when the reply is empty or fails.</summary>
+    public async Task<List<CardPriceById>?> GetCardPriceById(string productId)
+    {
+        var reply = await Get($"pricing/product/{Uri.EscapeDataString(productId)}");
+        if (reply.Failed) return Fail<List<CardPriceById>>($"the prices of product {productId} failed: {reply.Error}");
+        if (reply.Empty) return null;
+        if (!TryRead<CardPricesById>(reply.Body!, out var prices)) return Fail<List<CardPriceById>>($"the prices of product {productId} could not be read");
+        return prices.results ?? new();
+    }
+
+    /// <summary>Headers of every catalog request.</summary>
+    public void RequestHeaders(HttpRequestMessage request)
+    {
+        request.Headers.TryAddWithoutValidation("Authorization", "bearer " + bearerToken);
+        request.Headers.TryAddWithoutValidation("User-Agent", UserAgent);
+    }
+
+    /// <summary>A link is kept only when it is an absolute http or https address; it gets the affiliate suffix.</summary>
+    public string? StoredLink(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+            ? url + affiliateSuffix
+            : null;
+
+    /// <summary>Whether an address lies under the API's address (same scheme, host and port, below its path).</summary>
+    public bool IsUnderApi(Uri uri) =>
+        uri.IsAbsoluteUri && uri.Scheme == api.Scheme && uri.IdnHost == api.IdnHost && uri.Port == api.Port
+        && uri.AbsolutePath.StartsWith(api.AbsolutePath, StringComparison.Ordinal);
+
+    // The store's plain print when there is one with a market price, else the first with one.
+    private static CardPriceById? ChoosePrice(List<CardPriceById> prices) =>
+        prices.FirstOrDefault(p => p.marketPrice != null && p.subTypeName == "Normal") ?? prices.FirstOrDefault(p => p.marketPrice != null);
+
+    private static string? Money(double? value) => value is { } v && double.IsFinite(v) ? v.ToString("0.00", CultureInfo.InvariantCulture) : null;
+
+    private Uri Api(string relative) => new(api, relative);
+
+    private Task<ApiReply> Get(string relative) => Send(new HttpRequestMessage(HttpMethod.Get, Api(relative)), withToken: true);
+
+    private Task<ApiReply> Post(Uri uri, IEnumerable<(string name, string value)> fields, bool withToken) =>
+        Send(new HttpRequestMessage(HttpMethod.Post, uri)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))),
+        }, withToken);
+
+    private async Task<ApiReply> Send(HttpRequestMessage request, bool withToken)
+    {
+        using (request)
+        {
+            if (withToken)
+            {
+                // The token is a credential of the API: it never goes anywhere else.
+                if (!IsUnderApi(request.RequestUri!)) return new ApiReply(null, "the address is not under the price API");
+                RequestHeaders(request);
+            }
+            else
+            {
+                request.Headers.UserAgent.Add(new ProductInfoHeaderValue("PriceImport", "1"));
+            }
+            try
+            {
+                using var response = await http.SendAsync(request);
+                var body = await response.Content.ReadAsStringAsync();
+                return response.IsSuccessStatusCode ? new ApiReply(body, null) : new ApiReply(null, $"HTTP {(int)response.StatusCode}");
+            }
+            catch (HttpRequestException e)
+            {
+                return new ApiReply(null, e.HttpRequestError == HttpRequestError.Unknown ? "no connection" : e.HttpRequestError.ToString());
+            }
+            catch (TaskCanceledException)
+            {
+                return new ApiReply(null, "no reply in time");
+            }
+        }
+    }
+
+    private static bool TryRead<T>(string body, out T value) where T : class
+    {
+        value = null!;
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
+            value = document.RootElement.Deserialize<T>(Json)!;
+            return value != null;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private (int total, int added)? Fail(string reason)
+    {
+        lock (gate) failures.Add(reason);
+        return null;
+    }
+
+    private T? Fail<T>(string reason) where T : class
+    {
+        lock (gate) failures.Add(reason);
+        return null;
+    }
+}

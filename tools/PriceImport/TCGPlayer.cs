@@ -116,13 +116,16 @@ public sealed class TCGPlayer
         if (offset == 0) progress?.Total(list.totalItems);
         if (products.Count == 0) return (list.totalItems, 0);
 
-        var details = new List<Task<ProductIDCards?>>();
+        var details = new List<Task<(ProductIDCards? row, List<string> failures)>>();
         foreach (var product in products)
         {
-            details.Add(GetExtendedInfo(product.productId));
+            details.Add(FetchProduct(product.productId));
             currentCardCount++;
         }
-        var rows = (await Task.WhenAll(details)).OfType<ProductIDCards>().ToList();
+        var fetched = await Task.WhenAll(details);
+        // Failures in catalog order, whichever reply came back first.
+        foreach (var (_, failed) in fetched) foreach (var reason in failed) Fail(reason);
+        var rows = fetched.Select(f => f.row).OfType<ProductIDCards>().ToList();
         try
         {
             store?.StorePage(rows);
@@ -142,29 +145,41 @@ public sealed class TCGPlayer
     /// </summary>
     public async Task<ProductIDCards?> GetExtendedInfo(int id)
     {
+        var (row, failed) = await FetchProduct(id);
+        foreach (var reason in failed) Fail(reason);
+        return row;
+    }
+
+    private async Task<(ProductIDCards? row, List<string> failures)> FetchProduct(int id)
+    {
         var text = id.ToString(CultureInfo.InvariantCulture);
+        var failed = new List<string>();
         try
         {
             var reply = await Get($"v1.17.0/catalog/products/{text}?getExtendedFields=true");
-            if (reply.Failed) return Fail<ProductIDCards>($"the details of product {text} failed: {reply.Error}");
-            if (reply.Empty || !TryRead<ExtendedCardInfo>(reply.Body!, out var info))
-                return Fail<ProductIDCards>($"the details of product {text} could not be read");
-            lock (gate) extendedCards.Add(info);
-            if (info.results is not [var first, ..] || first.extendedData is not { Count: >= 2 } fields) return null;
-
-            var row = new ProductIDCards
+            if (reply.Failed) failed.Add($"the details of product {text} failed: {reply.Error}");
+            else if (reply.Empty || !TryRead<ExtendedCardInfo>(reply.Body!, out var info)) failed.Add($"the details of product {text} could not be read");
+            else
             {
-                Product = text,
-                Number = fields[1].value,
-                Url = StoredLink(first.url),
-                Update = first.modifiedOn,
-            };
-            if (await GetCardPriceById(text) is { } prices && ChoosePrice(prices) is { } price)
-            {
-                row.Market = Money(price.marketPrice);
-                row.Avg = Money(price.midPrice);
+                lock (gate) extendedCards.Add(info);
+                if (info.results is not [var first, ..] || first.extendedData is not { Count: >= 2 } fields) return (null, failed);
+                var row = new ProductIDCards
+                {
+                    Product = text,
+                    Number = fields[1].value,
+                    Url = StoredLink(first.url),
+                    Update = first.modifiedOn,
+                };
+                var (prices, problem) = await ReadPrices(text);
+                if (problem != null) failed.Add(problem);
+                if (prices != null && ChoosePrice(prices) is { } price)
+                {
+                    row.Market = Money(price.marketPrice);
+                    row.Avg = Money(price.midPrice);
+                }
+                return (row, failed);
             }
-            return row;
+            return (null, failed);
         }
         finally
         {
@@ -175,11 +190,18 @@ public sealed class TCGPlayer
     /// <summary>One product's prices, one entry per kind of print; none when the reply is empty or fails.</summary>
     public async Task<List<CardPriceById>?> GetCardPriceById(string productId)
     {
+        var (prices, problem) = await ReadPrices(productId);
+        if (problem != null) Fail(problem);
+        return prices;
+    }
+
+    private async Task<(List<CardPriceById>? prices, string? problem)> ReadPrices(string productId)
+    {
         var reply = await Get($"pricing/product/{Uri.EscapeDataString(productId)}");
-        if (reply.Failed) return Fail<List<CardPriceById>>($"the prices of product {productId} failed: {reply.Error}");
-        if (reply.Empty) return null;
-        if (!TryRead<CardPricesById>(reply.Body!, out var prices)) return Fail<List<CardPriceById>>($"the prices of product {productId} could not be read");
-        return prices.results ?? new();
+        if (reply.Failed) return (null, $"the prices of product {productId} failed: {reply.Error}");
+        if (reply.Empty) return (null, null);
+        if (!TryRead<CardPricesById>(reply.Body!, out var prices)) return (null, $"the prices of product {productId} could not be read");
+        return (prices.results ?? new(), null);
     }
 
     /// <summary>Headers of every catalog request.</summary>
@@ -269,9 +291,4 @@ public sealed class TCGPlayer
         return null;
     }
 
-    private T? Fail<T>(string reason) where T : class
-    {
-        lock (gate) failures.Add(reason);
-        return null;
-    }
 }

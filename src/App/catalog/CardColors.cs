@@ -24,5 +24,8 @@ public static class CardColors
         return ColorUtility.HSVToRGB((h + 0.5f) % 1f, s, v).WithAlpha(1);
     }
 
+    /// <summary>Perceived brightness, 0 to 1.</summary>
+    public static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     private static Color First(Card c) => c.cardColors.Count > 0 ? c.cardColors[0] : Color.White;
 }

@@ -26,7 +26,7 @@ public static class CardInfoView
         var info = panel.GameObject.AddComponent<CardInfo>();
         var scroll = Ui.ScrollView(panel.Transform, "Info Scroll", background: Theme.Surface);
         scroll.RectTransform!.Stretch(Theme.SpaceL, Theme.SpaceL, Theme.SpaceL, Theme.SpaceL + Theme.ControlHeight + Theme.SpaceM);
-        CardTextColumn.Create(scroll.Content!, info, CardTextColumn.Parts.All & ~CardTextColumn.Parts.Traits);
+        CardTextColumn.Create(scroll.Content!, info, CardTextColumn.Parts.All & ~CardTextColumn.Parts.Traits, Theme.SpaceS);
         Ui.Place(Ui.Button(panel.Transform, CloseLabel, info.CloseCard, name: "Close Info"), new Vector2(0.5f, 1),
             new Vector2(160, Theme.ControlHeight), new Vector2(0, -Theme.SpaceL));
         panel.GameObject.SetActive(false);

@@ -1,49 +1,143 @@
+using System.Globalization;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
 
 /// <summary>
-/// The card page of the catalog, for now its core only: the art, the name and number, and the owned
-/// quantity of the shown art with its editor. Texts, prices and the deck panel come with the full page.
+/// The card page of the catalog: every text of the card with its effects highlighted, the art (with a
+/// shine on alternate arts), the owned count of the shown art, store prices with the buy link and the
+/// price graph, and in the deck builder the copies in the active deck. Built by
+/// <see cref="CardPageView.Create"/>; prices live in CardObject.Prices.cs, the deck panel in CardObject.Deck.cs.
 /// </summary>
-public class CardObject : Component
+public partial class CardObject : CardTextView
 {
     public const int MaxOwned = 999;
 
-    public Card? card;
+    public Text marketPriceText = null!;
+    public Text avgPriceText = null!;
+    /// <summary>The page's backdrop, tinted with the card's colour.</summary>
+    public Image blockerImage = null!;
+    public string _imageUrl = "";
+    public Texture2D? tex;
     public Image cardImage = null!;
-    public Text nameText = null!;
-    public Text cardNumText = null!;
-    public Text ownedQtyText = null!;
-    public Toggle hasCardToggle = null!;
-    public Button removeCardBtn = null!;
+    public Text inDeckQtyText = null!;
+    public Button addToDeckButton = null!;
+    public Button removeFromDeckButton = null!;
+    public Button? backButton;
+    /// <summary>The deck panel.</summary>
+    public GameObject qtyObject = null!;
+    public CardMode cardMode = CardMode.NoImage;
+    public Button cardModeButton = null!;
+    public ShinyReflection shine = null!;
+    /// <summary>The art shown.</summary>
     public int spriteIndex;
+    public Toggle hasCardToggle = null!;
+    public List<ProductIDCards> cardPrices = new();
+    /// <summary>The panel of the two prices.</summary>
+    public GameObject priceRangeObject = null!;
+    public Button prevButton = null!;
+    public Button nextButton = null!;
+    public Text ownedQtyText = null!;
+    public Button addCardBtn = null!;
+    public Button removeCardBtn = null!;
+    /// <summary>Pages to the next or previous card on a swipe while the page is shown.</summary>
+    public SwipeMovement? swipe;
 
     private static GameManager? Game => GameManager.Instance;
 
+    public Sprite? defaultSprite => Game?.CardData?.cardBack;
+
     public virtual void LoadCard(Card c)
     {
+        ResetCharPairs();
+        swipe?.EndDetect();
+        Game?.ToggleBackButton(false);
+        qtyObject.SetActive(false);
+        inDeckQtyText.Value = "";
+
         card = c;
+        ShowCardTexts(c, traits: true, altArtNumber: true);
+        specialWords.Clear();
+        EffectFormatter(c.maineffect, 0);
+        EffectFormatter(c.soureeffect, 1);
+
+        cardMode = CardMode.NoImage;
+        shine.Enabled = false;
         spriteIndex = c.imageIndex;
-        nameText.Value = c.dName ?? "";
-        cardNumText.Value = spriteIndex > 0 ? c.cardnumber + " (Alt Art " + spriteIndex + ")" : c.cardnumber ?? "";
-        cardImage.Sprite = Game?.CardData?.cardBack;
         GetCardTexture().LogFailure("loading a card image");
+        SetColors();
+        priceRangeObject.SetActive(false);
+        marketPriceText.Value = "";
+        avgPriceText.Value = "";
+        SetStoreCodes().LogFailure("loading a card's prices");
+    }
+
+    /// <summary>
+    /// The card back, then the art; the page shows once the art is settled. An art that arrives after
+    /// the page moved on to another card or art is dropped.
+    /// </summary>
+    public async Task GetCardTexture()
+    {
+        SetDefaultSprite();
+        if (card is not { } asked) return;
+        var art = spriteIndex;
+        Sprite? sprite = null;
+        if (Game?.CardData is { } data && art >= 0 && art < asked.images.Count)
+            sprite = await this.Await(data.FindCardSprite(asked, art));
+        if (IsDestroyed || card != asked || spriteIndex != art) return;
+        if (sprite != null) SetCardSprite(sprite);
+        else SetCardSprite(CardMode.NoImage);
+    }
+
+    public void SetCardSprite(Sprite sp)
+    {
+        cardImage.Sprite = sp;
+        cardImage.Color = Color.White;
+        cardMode = CardMode.Image;
+        cardModeButton.Interactable = true;
+        shine.SetForArt(spriteIndex);
         ShowObject();
     }
 
-    public async Task GetCardTexture()
+    /// <summary>Only <see cref="CardMode.NoImage"/> is used: the card back without shine.</summary>
+    public void SetCardSprite(CardMode mode)
     {
-        if (card is not { } shown || Game?.CardData is not { } data) return;
-        var sprite = await this.Await(data.FindCardSprite(shown, spriteIndex));
-        if (card == shown && !IsDestroyed && sprite != null) cardImage.Sprite = sprite;
+        if (mode != CardMode.NoImage) return;
+        shine.Enabled = false;
+        SetDefaultSprite();
+        ShowObject();
+    }
+
+    public void SetDefaultSprite()
+    {
+        cardImage.Sprite = defaultSprite;
+        cardImage.Color = Color.White;
     }
 
     public void ShowObject()
     {
-        SetOwned(Math.Clamp(card?.OwnedQty(spriteIndex) ?? 0, 0, MaxOwned));
+        SetOwned(card == null ? 0 : Math.Clamp(card.OwnedQty(spriteIndex), 0, MaxOwned));
         GameObject.SetActive(true);
         Game?.ToggleBackButton(true);
+        swipe?.StartDetect();
+        if (card == null) return;
+        Highlight(mainEffectText, card.maineffect, 0);
+        Highlight(soureEffectText, card.soureeffect, 1);
+    }
+
+    /// <summary>The backdrop takes the card's first colour; the paging buttons a colour that stands out from it.</summary>
+    public void SetColors()
+    {
+        if (card == null) return;
+        blockerImage.Color = CardColors.Backdrop(card);
+        var paging = CardColors.Paging(card);
+        // The arrows stay readable on whatever colour the buttons take.
+        var arrow = CardColors.Luminance(paging) > 0.45f ? Theme.Background : Theme.TextOnAccent;
+        foreach (var button in new[] { prevButton, nextButton })
+        {
+            if (button.TargetGraphic is { } image) image.Color = paging;
+            if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Color = arrow;
+        }
     }
 
     /// <summary>Bound with +1 and -1: the owned count of the shown art, kept within 0 to 999 and stored at once.</summary>
@@ -51,13 +145,10 @@ public class CardObject : Component
     {
         if (card is not { } c || Game?.dbManager is not { } db) return;
         var n = Math.Clamp(c.OwnedQty(spriteIndex) + toAdd, 0, MaxOwned);
+        SetOwned(n);
         db.ManageCollectionQty(c.CardImageNumber(spriteIndex), n);
         c.catalogCard?.Refresh();
-        SetOwned(n);
     }
-
-    // The deck panel comes with the deck builder.
-    public void LoadDeck() { }
 
     public virtual void CloseCard()
     {
@@ -65,10 +156,30 @@ public class CardObject : Component
         GameObject.SetActive(false);
     }
 
+    public void ReloadCard()
+    {
+        cardMode = CardMode.NoImage;
+        GetCardTexture().LogFailure("loading a card image");
+    }
+
+    /// <summary>Clears the art.</summary>
+    public void RemoveCard()
+    {
+        cardImage.Sprite = null;
+        cardImage.Color = new Color(0, 0, 0, 0);
+    }
+
+    // Bound in the scene; they do nothing.
+    public void SwapCardMode() { }
+
+    public void ToggleInCollection() { }
+
+    protected override void OnDestroy() => tex?.Destroy();
+
     private void SetOwned(int n)
     {
         hasCardToggle.SetIsOnWithoutNotify(n > 0);
         removeCardBtn.Interactable = n > 0;
-        ownedQtyText.Value = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ownedQtyText.Value = n.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -58,7 +58,7 @@ public static class CardQuickView
         {
             var scroll = Ui.ScrollView(panel.Transform, "Stat Screen " + i, background: Theme.Surface);
             scroll.RectTransform!.Stretch(left, Pad + HeaderHeight + Theme.SpaceS, Pad, Pad + Theme.ControlHeight + Theme.SpaceM);
-            CardTextColumn.Create(scroll.Content!, view, screens[i]);
+            CardTextColumn.Create(scroll.Content!, view, screens[i], Theme.SpaceS);
             scroll.GameObject.SetActive(i == 0);
             view.statScreens.Add(scroll.GameObject);
         }

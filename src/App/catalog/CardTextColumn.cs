@@ -27,6 +27,11 @@ public class CardTextColumn : Component
     public const float MinStatWidth = 150;
     public const float Gap = Theme.SpaceS;
 
+    /// <summary>Room around the texts.</summary>
+    public float padding;
+    /// <summary>The scroll view content the column sits in, which takes the column's height.</summary>
+    public RectTransform? grows;
+
     private readonly List<Entry> entries = new();
     private float laidOutWidth = -1;
     private int laidOutKey;
@@ -45,7 +50,7 @@ public class CardTextColumn : Component
     /// Makes the texts of <paramref name="parts"/> under <paramref name="parent"/>, filling the column and
     /// handing each text to its field of <paramref name="view"/>. Parts left out stay with the view's builder.
     /// </summary>
-    public static CardTextColumn Create(Transform parent, CardTextView view, Parts parts, string name = "Card Texts")
+    public static CardTextColumn Create(Transform parent, CardTextView view, Parts parts, float padding = 0, string name = "Card Texts")
     {
         var rect = Ui.Rect(parent, name);
         rect.AnchorMin = Vector2.Zero;
@@ -54,6 +59,8 @@ public class CardTextColumn : Component
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(0, 100);
         var column = rect.GameObject.AddComponent<CardTextColumn>();
+        column.padding = padding;
+        if (parent is RectTransform content && parent.GetComponentInParent<ScrollRect>(includeInactive: true) is { } scroll && scroll.Content == content) column.grows = content;
         if (parts.HasFlag(Parts.Header))
         {
             view.nameText = column.Line(Ui.Label(rect, "", Theme.FontTitle, Theme.Text, TextAlignment.UpperLeft, "Name"), 0);
@@ -137,8 +144,8 @@ public class CardTextColumn : Component
     public float Arrange()
     {
         var rect = RectTransform!;
-        var width = Math.Max(1, rect.Size.X);
-        var y = 0f;
+        var width = Math.Max(1, rect.Size.X - 2 * padding);
+        var y = padding;
         var first = true;
         foreach (var entry in entries)
         {
@@ -146,23 +153,25 @@ public class CardTextColumn : Component
             {
                 if (!line.GameObject.ActiveSelf) continue;
                 if (!first) y += entry.gapBefore;
-                y += Place(line, 0, y, width);
+                y += Place(line, padding, y, width);
             }
             else if (entry.stats is { } stats)
             {
                 if (!first) y += entry.gapBefore;
-                y += PlaceStats(stats, y, width);
+                y += PlaceStats(stats, padding, y, width);
             }
             first = false;
         }
+        y += padding;
         ContentHeight = y;
         if (rect.AnchorMin.Y == rect.AnchorMax.Y) rect.SizeDelta = new Vector2(rect.SizeDelta.X, y);
+        if (grows != null && grows.AnchorMin.Y == grows.AnchorMax.Y) grows.SizeDelta = new Vector2(grows.SizeDelta.X, y);
         laidOutWidth = rect.Size.X;
         laidOutKey = ContentKey();
         return y;
     }
 
-    private static float PlaceStats(List<(Text heading, Text value)> stats, float top, float width)
+    private static float PlaceStats(List<(Text heading, Text value)> stats, float left, float top, float width)
     {
         var columns = Math.Clamp((int)((width + Gap) / (MinStatWidth + Gap)), 1, 3);
         var cell = (width - (columns - 1) * Gap) / columns;
@@ -173,7 +182,7 @@ public class CardTextColumn : Component
             for (var col = 0; col < columns && row * columns + col < stats.Count; col++)
             {
                 var (heading, value) = stats[row * columns + col];
-                var x = col * (cell + Gap);
+                var x = left + col * (cell + Gap);
                 var h = Place(heading, x, y, cell);
                 h += Place(value, x, y + h, cell);
                 tallest = Math.Max(tallest, h);

@@ -3,7 +3,7 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// The catalog's overlays: filter panel, sort panel, card page and the deck-quantity pop-up.
+// The catalog's overlays: filter panel, sort panel and the deck-quantity pop-up (the card page is CardPageView's).
 public static partial class CatalogScene
 {
     // Toggle names are the values stored in the card table; the type order matters: the sorts that
@@ -123,32 +123,6 @@ public static partial class CatalogScene
         }
         catalog.higherFirstToggle = Ui.Place(Ui.Toggle(panel, "Highest first", name: "Higher First"), PanelPadding, 264, 260, 36);
         Ui.Place(Ui.Button(panel, "Cancel", catalog.CancelSortButton, name: "Cancel Sort"), new Vector2(1, 1), new Vector2(140, Theme.ControlHeight), new Vector2(-PanelPadding, -PanelPadding));
-    }
-
-    private static CardObject BuildCardPage(RectTransform parent)
-    {
-        var size = new Vector2(820, 600);
-        var panel = Overlay(parent, "Card Page", size, "");
-        var page = panel.Parent!.GameObject.AddComponent<CardObject>();
-
-        var art = Ui.Place(Ui.Image(panel, "Card Image", color: Color.White), PanelPadding, PanelPadding, 394, 552);
-        art.PreserveAspect = true;
-        page.cardImage = art;
-        const float x = 450;
-        page.nameText = Ui.Place(Ui.Label(panel, "", Theme.FontHeading, Theme.Text, name: "Name"), x, 40, 340, 96);
-        page.cardNumText = Ui.Place(Ui.Label(panel, "", Theme.FontBody, Theme.TextMuted, name: "Card Number"), x, 140, 340, 28);
-
-        Ui.Place(Ui.Label(panel, "OWNED", Theme.FontSmall, Theme.TextMuted, name: "Owned Heading"), x, 212, 200, 24);
-        page.hasCardToggle = Ui.Place(Ui.Toggle(panel, "In collection", name: "Has Card"), x, 240, 220, 36);
-        page.hasCardToggle.Interactable = false;
-        page.removeCardBtn = Ui.Place(Ui.Button(panel, "−", () => page.ToggleCollectionQuantity(-1), name: "Remove Owned"), x, 290, 64, 56);
-        page.ownedQtyText = Ui.Place(Ui.Label(panel, "0", Theme.FontHeading, Theme.Text, TextAlignment.MiddleCenter, "Owned Quantity"), x + 70, 290, 110, 56);
-        Ui.Place(Ui.Button(panel, "+", () => page.ToggleCollectionQuantity(1), ButtonStyle.Primary, "Add Owned"), x + 186, 290, 64, 56);
-
-        Ui.Place(Ui.Button(panel, "‹", () => Catalog.Instance?.NextCardButtonOffline(-1), name: "Previous Card"), x, 500, 64, Theme.ControlHeight);
-        Ui.Place(Ui.Button(panel, "›", () => Catalog.Instance?.NextCardButtonOffline(1), name: "Next Card"), x + 72, 500, 64, Theme.ControlHeight);
-        Ui.Place(Ui.Button(panel, "Close", () => Catalog.Instance?.BackButton(), name: "Close Card"), x + 200, 500, 140, Theme.ControlHeight);
-        return page;
     }
 
     private static DeckQuantityObj BuildQuantityPopUp(RectTransform parent)

@@ -47,7 +47,7 @@ public static partial class CatalogScene
 
         BuildFilterPanel(root, catalog, layout);
         BuildSortPanel(root, catalog, layout);
-        catalog.activeCard = BuildCardPage(root);
+        catalog.activeCard = CardPageView.Create(root);
         catalog.deckQtyObj = BuildQuantityPopUp(root);
 
         root.GameObject.SetActive(true);

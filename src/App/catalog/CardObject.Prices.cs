@@ -17,7 +17,7 @@ public partial class CardObject
         var art = spriteIndex;
         if (asked.storeCodes.Count == 0)
         {
-            var count = await asked.StoreCodeCount();
+            var count = await this.Await(asked.StoreCodeCount());
             if (IsDestroyed || card != asked || spriteIndex != art) return;
             if (count <= 0)
             {

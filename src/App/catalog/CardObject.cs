@@ -69,8 +69,12 @@ public partial class CardObject : CardTextView
         priceRangeObject.SetActive(false);
         marketPriceText.Value = "";
         avgPriceText.Value = "";
-        SetStoreCodes().LogFailure("loading a card's prices");
+        PriceLoad = SetStoreCodes();
+        PriceLoad.LogFailure("loading a card's prices");
     }
+
+    /// <summary>The price load the last <see cref="LoadCard"/> started.</summary>
+    public Task? PriceLoad { get; private set; }
 
     /// <summary>
     /// The card back, then the art; the page shows once the art is settled. An art that arrives after

@@ -57,6 +57,8 @@ public static class CardPageView
         page.prevButton = Ui.Button(root, "‹", () => Catalog.Instance?.NextCardButtonOffline(-1), name: "Previous Card");
         page.nextButton = Ui.Button(root, "›", () => Catalog.Instance?.NextCardButtonOffline(1), name: "Next Card");
         var close = Ui.Button(root, CloseLabel, () => Catalog.Instance?.BackButton(), name: "Close Card");
+        foreach (var arrow in new[] { page.prevButton, page.nextButton })
+            arrow.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = Theme.FontTitle;
         layout.prev = page.prevButton.RectTransform!;
         layout.next = page.nextButton.RectTransform!;
         layout.close = close.RectTransform!;

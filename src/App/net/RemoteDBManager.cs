@@ -11,19 +11,11 @@ namespace Zorvani.App;
 /// </summary>
 public static class RemoteDBManager
 {
-    public static readonly string singleDeck;
-    public static readonly string deckSearch;
-    public static readonly string profilesUrl;
-    public static readonly string pricesUrl;
-
-    static RemoteDBManager()
-    {
-        var server = AppConfig.Current.QueryServer;
-        singleDeck = server + "/singledeck.php?";
-        deckSearch = server + "/decksearch.php?";
-        profilesUrl = server + "/profiles.php?";
-        pricesUrl = server + "/price.php?";
-    }
+    // Read from the settings at each request, so a run never keeps an address from before its settings.
+    public static string singleDeck => AppConfig.Current.QueryServer + "/singledeck.php?";
+    public static string deckSearch => AppConfig.Current.QueryServer + "/decksearch.php?";
+    public static string profilesUrl => AppConfig.Current.QueryServer + "/profiles.php?";
+    public static string pricesUrl => AppConfig.Current.QueryServer + "/price.php?";
 
     // Shared decks.
 

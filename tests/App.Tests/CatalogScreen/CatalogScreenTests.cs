@@ -86,7 +86,8 @@ public sealed class CatalogScreenTests : CatalogSceneTest
     {
         Do(() => Catalog.LoadCardsBySetButton("ZF1"));
         Do(() => Catalog.singleCardButtons[0].CardClick());
-        Assert.True(Catalog.activeCard!.GameObject.ActiveSelf);
+        // The page shows once its art is settled.
+        run.StepUntil(() => Catalog.activeCard!.GameObject.ActiveSelf);
 
         Do(() => run.Manager.BackButton.OnClick.Invoke());
         Assert.Equal(Catalog.CatalogMode.SingleSet, Catalog.cMode);
@@ -123,8 +124,9 @@ public sealed class CatalogScreenTests : CatalogSceneTest
         Host.StepSeconds(0.4);
         Assert.False(Catalog.activeCard.GameObject.ActiveSelf);
         Host.StepSeconds(0.2);
-        Assert.True(Catalog.activeCard.GameObject.ActiveSelf);
+        Assert.Equal(cell.card, Catalog.activeCard.card);
         Assert.False(Catalog.deckQtyObj.GameObject.ActiveSelf);
+        run.StepUntil(() => Catalog.activeCard.GameObject.ActiveSelf);
         Host.Release();
         Host.Step();
         Assert.True(Catalog.activeCard.GameObject.ActiveSelf);

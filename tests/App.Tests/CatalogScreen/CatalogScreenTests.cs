@@ -71,6 +71,7 @@ public sealed class CatalogScreenTests : CatalogSceneTest
         Assert.Equal(["ZF1-003"], ShownCells());
         Assert.True(Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003").hasCardToggle.IsOn);
         Do(() => Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003").CardClick());
+        run.StepUntil(() => Catalog.activeCard!.GameObject.ActiveSelf);
         Assert.Equal("2", Catalog.activeCard!.ownedQtyText.Value);
     }
 

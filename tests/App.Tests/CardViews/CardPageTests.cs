@@ -403,6 +403,10 @@ public sealed class CardPageTests : CatalogSceneTest
     {
         public List<string> Opened { get; } = new();
 
-        public void Open(Uri uri) => Opened.Add(uri.AbsoluteUri);
+        public Task<bool> Open(Uri uri)
+        {
+            Opened.Add(uri.AbsoluteUri);
+            return Task.FromResult(true);
+        }
     }
 }

@@ -21,6 +21,9 @@ public sealed class CardPageTests : CatalogSceneTest
         Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
     }
 
+    // The prices come from the stand-in server here.
+    protected override bool KnownPrices => false;
+
     private CardObject Page => Catalog.activeCard!;
 
     private Card Art(string number, int art = 0) => Catalog.currentCards.Single(c => c.cardnumber == number && c.imageIndex == art);

@@ -34,6 +34,9 @@ public abstract class CatalogSceneTest : IDisposable
         run = OpenCatalog();
     }
 
+    /// <summary>Whether every card's store product is cached from the start (no price requests).</summary>
+    protected virtual bool KnownPrices => true;
+
     public void Dispose()
     {
         run.Dispose();

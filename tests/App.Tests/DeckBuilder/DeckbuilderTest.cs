@@ -20,7 +20,7 @@ public abstract class DeckbuilderTest : IDisposable
     {
         run = new AppRun(content);
         run.Host.Resize(width, height);
-        run.Start().WaitForDownloads();
+        run.Start().WaitForDownloads().WithKnownPrices();
     }
 
     public virtual void Dispose()

@@ -42,6 +42,23 @@ internal sealed class AppRun : IDisposable
     }
 
     /// <summary>
+    /// Caches a store product for every card, so opening a card page shows prices without asking the
+    /// query server (and without the request layer's "Error" where no server runs).
+    /// </summary>
+    public AppRun WithKnownPrices()
+    {
+        Host.Run(() =>
+        {
+            foreach (var card in Manager.allCards)
+                Manager.dbManager.AddProductCard(new ProductIDCards
+                {
+                    Product = "known-" + card.cardnumber, Number = card.cardnumber, Market = "1.00", Avg = "1.00", Url = "https://store.example/" + card.cardnumber,
+                });
+        });
+        return this;
+    }
+
+    /// <summary>
     /// Runs frames until <paramref name="condition"/> holds. Loading files runs off the frame thread, so
     /// between frames this waits a little for it; no timer depends on that wait.
     /// </summary>

@@ -28,7 +28,7 @@ public sealed class DeckSlotPointerTests : DeckbuilderTest
         Host.Tap(Slot(2));
         Host.Step();
 
-        Assert.True(PageOpen);
+        run.StepUntil(() => PageOpen); // the page shows once its art is settled
         Assert.Equal(Tide, Catalog.activeCard!.card!.cardnumber);
         Assert.Equal((Catalog.CatalogMode.Deckbuilding, true, 1), (Catalog.cMode, Catalog.browsingDeck, Builder.cardInDeckIndex));
         Assert.Null(Builder.draggedCard);
@@ -129,7 +129,7 @@ public sealed class DeckSlotPointerTests : DeckbuilderTest
         Assert.Null(Builder.draggedCard);
         Host.Release();
         Host.Step();
-        Assert.True(PageOpen);
+        run.StepUntil(() => PageOpen); // the page shows once its art is settled
         Host.PressEscape();
         Host.Step();
 

@@ -17,13 +17,14 @@ public static class PriceGraphView
     public const float XLabelHeight = 26;
     public const float PlotRight = 60;
     public const float TimeButtonWidth = 96;
+    public const float NarrowTimeButtonWidth = 84;
     public const float ModeButtonWidth = 96;
     public const float ProductButtonWidth = 104;
 
     /// <summary>Below this panel width the window buttons get a row of their own.</summary>
     public const float NarrowWidth = 820;
 
-    private static readonly string[] TimeLabels = { "Week", "Month", "3 Months" };
+    private static readonly string[] TimeLabels = { "7 Days", "30 Days", "90 Days" };
     private static readonly string[] ModeLabels = { "Both", "Market", "Average" };
 
     private static readonly Color ChosenColor = Theme.Accent.WithAlpha(0.4f);
@@ -117,7 +118,9 @@ public static class PriceGraphView
         for (var i = 0; i < PriceGraphModel.yIntervalsDefault; i++)
         {
             var label = AxisLabel(yAxis, $"Y{i}", TextAlignment.MiddleRight);
-            label.RectTransform!.Place(new Vector2(0, 1 - i / (float)PriceGraphModel.yIntervalsDefault), new Vector2(YLabelWidth - Theme.SpaceS, 20), new Vector2(-Theme.SpaceS, 0), new Vector2(1, 0.5f));
+            // "$0" sits just above the axis, clear of the first date below it.
+            var pivot = new Vector2(1, i == 0 ? 1 : 0.5f);
+            label.RectTransform!.Place(new Vector2(0, 1 - i / (float)PriceGraphModel.yIntervalsDefault), new Vector2(YLabelWidth - Theme.SpaceS, 20), new Vector2(-Theme.SpaceS, 0), pivot);
             graph.yAxisObjects.Add(label);
         }
 
@@ -171,20 +174,37 @@ public static class PriceGraphView
         }
 
         graph.altArtButton = SmallButton(panel, "Product", graph.ChangeProductIndex, ProductButtonWidth, "Product");
-        graph.altArtButton.RectTransform!.Place(new Vector2(1, 1), new Vector2(ProductButtonWidth, RowHeight), new Vector2(-Margin, -Margin));
         graph.altArtLabel = graph.altArtButton.GetComponentInChildren<Text>(true)!;
         graph.altArtButton.GameObject.SetActive(false);
     }
 
-    /// <summary>Places the window buttons and the plot for a panel width: the buttons beside the dates when wide, on a row below when narrow.</summary>
+    /// <summary>
+    /// Places the window buttons, the product button and the plot for a panel width: when wide the window
+    /// buttons sit beside the dates and the product button beside the modes; when narrow the window
+    /// buttons, a little smaller, get a row of their own with the product button at its end.
+    /// </summary>
     public static void Arrange(PriceHistGraph graph, RectTransform panel, float width)
     {
         var narrow = width < NarrowWidth;
-        var windows = graph.timeButtons[0].Transform.Parent as RectTransform;
+        var windows = (RectTransform)graph.timeButtons[0].Transform.Parent!;
         var rowTop = Margin + TitleHeight + Theme.SpaceS;
-        var size = new Vector2(ButtonsWidth(TimeLabels.Length, TimeButtonWidth), RowHeight);
-        if (narrow) windows!.Place(Vector2.Zero, size, new Vector2(Margin, rowTop + RowHeight + Theme.SpaceS));
-        else windows!.Place(new Vector2(1, 0), size, new Vector2(-Margin, rowTop));
+        var buttonWidth = narrow ? NarrowTimeButtonWidth : TimeButtonWidth;
+        for (var i = 0; i < graph.timeButtons.Count; i++)
+            graph.timeButtons[i].RectTransform!.Place(Vector2.Zero, new Vector2(buttonWidth, RowHeight), new Vector2(i * (buttonWidth + Theme.SpaceS), 0));
+        var size = new Vector2(ButtonsWidth(graph.timeButtons.Count, buttonWidth), RowHeight);
+        var product = graph.altArtButton.RectTransform!;
+        var productSize = new Vector2(ProductButtonWidth, RowHeight);
+        if (narrow)
+        {
+            var secondRow = rowTop + RowHeight + Theme.SpaceS;
+            windows.Place(Vector2.Zero, size, new Vector2(Margin, secondRow));
+            product.Place(new Vector2(1, 0), productSize, new Vector2(-Margin, secondRow));
+        }
+        else
+        {
+            windows.Place(new Vector2(1, 0), size, new Vector2(-Margin, rowTop));
+            product.Place(new Vector2(1, 1), productSize, new Vector2(-Margin, -Margin));
+        }
         var plotTop = rowTop + (narrow ? 2 : 1) * (RowHeight + Theme.SpaceS) + Theme.SpaceM;
         var plotBottom = Margin + RowHeight + Theme.SpaceM + XLabelHeight;
         graph.graphArea.Stretch(Margin + YLabelWidth, plotTop, PlotRight, plotBottom);

@@ -40,7 +40,7 @@ public sealed class PriceGraphTests : IDisposable
     {
         var card = world.Card(GraphWorld.OneProduct);
         var graph = world.Open(card);
-        Host.ClickText("3 Months");
+        Host.ClickText("90 Days");
         world.WaitForGraph();
         Host.Step();
 
@@ -167,7 +167,7 @@ public sealed class PriceGraphTests : IDisposable
     public void Showing_only_the_market_hides_the_average_line_and_markers_without_asking_again()
     {
         var graph = world.Open(world.Card(GraphWorld.OneProduct));
-        Host.ClickText("3 Months");
+        Host.ClickText("90 Days");
         world.WaitForGraph();
         Host.Step();
         var requests = server.Server.Requests.Count;
@@ -267,6 +267,27 @@ public sealed class PriceGraphTests : IDisposable
         Host.Step();
         Assert.False(world.Manager.messageBox.GameObject.ActiveSelf);
         Assert.True(graph.IsShown);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 760)]
+    [InlineData(1920, 1080)]
+    public void The_graph_is_whole_and_readable_at_each_window_shape_also_with_the_read_out(int width, int height)
+    {
+        Host.Resize(width, height);
+        Host.Step(3);
+        var graph = world.Open(world.Card(GraphWorld.TwoProducts));
+        Host.ClickText("90 Days");
+        world.WaitForGraph();
+        Host.Step(2);
+        Assert.True(graph.altArtButton.GameObject.ActiveInHierarchy);
+        Assert.Equal(new string[0], Host.LayoutProblems());
+
+        Host.Hold(world.PlotPoint(graph.graphPoints[45].posX, 100), 0.4);
+        Assert.True(graph.highlightBox.ActiveSelf);
+        Assert.Equal(new string[0], Host.LayoutProblems());
+        Host.Release();
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public class CardPageLayout : Component
     public RectTransform close = null!;
     /// <summary>The deck panel at the foot of the controls; the block is shorter while it is hidden.</summary>
     public GameObject? deckPanel;
+    /// <summary>The page's texts; in portrait they show the effects first.</summary>
+    public CardTextColumn? column;
 
     private Vector2 arranged = new(-1, -1);
     private bool arrangedWithDeck;
@@ -53,6 +55,7 @@ public class CardPageLayout : Component
         arranged = size;
         arrangedWithDeck = WithDeck;
         Portrait = size.Y > size.X;
+        if (column != null) column.effectsFirst = Portrait;
         if (Portrait) ArrangePortrait(size.X, size.Y);
         else ArrangeLandscape(size.X, size.Y);
     }

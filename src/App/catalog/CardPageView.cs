@@ -44,7 +44,7 @@ public static class CardPageView
         layout.art = art.RectTransform!;
 
         var scroll = Ui.ScrollView(root, "Card Texts", background: Theme.Surface);
-        CardTextColumn.Create(scroll.Content!, page, CardTextColumn.Parts.All, Theme.SpaceM);
+        layout.column = CardTextColumn.Create(scroll.Content!, page, CardTextColumn.Parts.All, Theme.SpaceM);
         layout.texts = scroll.RectTransform!;
 
         var controls = Ui.Panel(root, "Controls", Theme.Surface);

@@ -31,16 +31,21 @@ public class CardTextColumn : Component
     public float padding;
     /// <summary>The scroll view content the column sits in, which takes the column's height.</summary>
     public RectTransform? grows;
+    /// <summary>The effects come right after the name, before the stats (a narrow page shows them without scrolling).</summary>
+    public bool effectsFirst;
 
     private readonly List<Entry> entries = new();
+    private Parts making;
     private float laidOutWidth = -1;
     private int laidOutKey;
+    private bool laidOutEffectsFirst;
 
     /// <summary>The height the texts took at the last layout.</summary>
     public float ContentHeight { get; private set; }
 
     private sealed class Entry
     {
+        public Parts part;
         public Text? line;
         public List<(Text heading, Text value)>? stats;
         public float gapBefore;
@@ -63,11 +68,13 @@ public class CardTextColumn : Component
         if (parent is RectTransform content && parent.GetComponentInParent<ScrollRect>(includeInactive: true) is { } scroll && scroll.Content == content) column.grows = content;
         if (parts.HasFlag(Parts.Header))
         {
+            column.making = Parts.Header;
             view.nameText = column.Line(Ui.Label(rect, "", Theme.FontTitle, Theme.Text, TextAlignment.UpperLeft, "Name"), 0);
             view.cardNumText = column.Line(Ui.Label(rect, "", Theme.FontBody, Theme.TextMuted, TextAlignment.UpperLeft, "Card Number"), Theme.SpaceXS);
         }
         if (parts.HasFlag(Parts.Stats))
         {
+            column.making = Parts.Stats;
             var stats = new List<(Text, Text)>();
             view.typeText = column.Stat(rect, stats, "Type");
             view.colorText = column.Stat(rect, stats, "Color");
@@ -79,20 +86,23 @@ public class CardTextColumn : Component
             view.eCostText = column.Stat(rect, stats, "Evolution Cost");
             view.rarityText = column.Stat(rect, stats, "Rarity");
             if (parts.HasFlag(Parts.Traits)) view.artistText = column.Stat(rect, stats, "Traits");
-            column.entries.Add(new Entry { stats = stats, gapBefore = column.entries.Count > 0 ? Theme.SpaceL : 0 });
+            column.entries.Add(new Entry { part = Parts.Stats, stats = stats, gapBefore = Theme.SpaceL });
         }
         if (parts.HasFlag(Parts.MainEffect))
         {
+            column.making = Parts.MainEffect;
             column.Heading(rect, "Effect", "Effect Heading");
             view.mainEffectText = column.Line(EffectText(rect, "Main Effect"), Theme.SpaceXS);
         }
         if (parts.HasFlag(Parts.SourceEffect))
         {
+            column.making = Parts.SourceEffect;
             view.soureEffectLabel = column.Line(Ui.Label(rect, "", Theme.FontSmall, Theme.TextMuted, TextAlignment.UpperLeft, "Source Effect Label"), Theme.SpaceL);
             view.soureEffectText = column.Line(EffectText(rect, "Source Effect"), Theme.SpaceXS);
         }
         if (parts.HasFlag(Parts.SetName))
         {
+            column.making = Parts.SetName;
             column.Heading(rect, "Set", "Set Heading");
             view.setNameText = column.Line(Ui.Label(rect, "", Theme.FontBody, Theme.Text, TextAlignment.UpperLeft, "Set Name"), Theme.SpaceXS);
         }
@@ -112,7 +122,7 @@ public class CardTextColumn : Component
     {
         text.Wrap = true;
         text.RectTransform!.Place(Vector2.Zero, new Vector2(100, 20), Vector2.Zero);
-        entries.Add(new Entry { line = text, gapBefore = entries.Count > 0 ? gapBefore : 0 });
+        entries.Add(new Entry { part = making, line = text, gapBefore = gapBefore });
         return text;
     }
 
@@ -136,7 +146,7 @@ public class CardTextColumn : Component
     {
         var width = RectTransform?.Size.X ?? 0;
         var key = ContentKey();
-        if (width == laidOutWidth && key == laidOutKey) return;
+        if (width == laidOutWidth && key == laidOutKey && effectsFirst == laidOutEffectsFirst) return;
         Arrange();
     }
 
@@ -147,7 +157,7 @@ public class CardTextColumn : Component
         var width = Math.Max(1, rect.Size.X - 2 * padding);
         var y = padding;
         var first = true;
-        foreach (var entry in entries)
+        foreach (var entry in Ordered())
         {
             if (entry.line is { } line)
             {
@@ -168,8 +178,21 @@ public class CardTextColumn : Component
         if (grows != null && grows.AnchorMin.Y == grows.AnchorMax.Y) grows.SizeDelta = new Vector2(grows.SizeDelta.X, y);
         laidOutWidth = rect.Size.X;
         laidOutKey = ContentKey();
+        laidOutEffectsFirst = effectsFirst;
         return y;
     }
+
+    private IEnumerable<Entry> Ordered() => effectsFirst ? entries.OrderBy(e => Rank(e.part)) : entries;
+
+    // Stable order: header, effects, stats, set.
+    private static int Rank(Parts part) => part switch
+    {
+        Parts.Header => 0,
+        Parts.MainEffect => 1,
+        Parts.SourceEffect => 2,
+        Parts.Stats => 3,
+        _ => 4,
+    };
 
     private static float PlaceStats(List<(Text heading, Text value)> stats, float left, float top, float width)
     {

@@ -356,6 +356,9 @@ public sealed class CardPageTests : CatalogSceneTest
                 var r = part.RectTransform!.WorldRect;
                 Assert.True(r.X >= panel.X - 0.5f && r.XMax <= panel.XMax + 0.5f && r.Y >= panel.Y - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{name} leaves the controls");
             }
+            // The effect is in view without scrolling: a narrow page puts it before the stats.
+            var effect = Page.mainEffectText.RectTransform!.WorldRect;
+            Assert.True(effect.Y < layout.texts.WorldRect.YMax - Theme.FontBody * 2, $"the effect starts at {effect.Y}, below the texts' view");
             // The art is drawn whole, in the card's shape, inside its rectangle.
             Assert.True(Page.cardImage.PreserveAspect);
         });

@@ -157,7 +157,7 @@ public class CardTextColumn : Component
         var width = Math.Max(1, rect.Size.X - 2 * padding);
         var y = padding;
         var first = true;
-        foreach (var entry in Ordered())
+        foreach (var entry in Ordered(width))
         {
             if (entry.line is { } line)
             {
@@ -182,7 +182,10 @@ public class CardTextColumn : Component
         return y;
     }
 
-    private IEnumerable<Entry> Ordered() => effectsFirst ? entries.OrderBy(e => Rank(e.part)) : entries;
+    // A column too narrow for two stat cells puts the effects first as well.
+    private IEnumerable<Entry> Ordered(float width) => effectsFirst || StatColumns(width) < 2 ? entries.OrderBy(e => Rank(e.part)) : entries;
+
+    private static int StatColumns(float width) => Math.Clamp((int)((width + Gap) / (MinStatWidth + Gap)), 1, 3);
 
     // Stable order: header, effects, stats, set.
     private static int Rank(Parts part) => part switch
@@ -196,7 +199,7 @@ public class CardTextColumn : Component
 
     private static float PlaceStats(List<(Text heading, Text value)> stats, float left, float top, float width)
     {
-        var columns = Math.Clamp((int)((width + Gap) / (MinStatWidth + Gap)), 1, 3);
+        var columns = StatColumns(width);
         var cell = (width - (columns - 1) * Gap) / columns;
         var y = top;
         for (var row = 0; row * columns < stats.Count; row++)

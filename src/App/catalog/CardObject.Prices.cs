@@ -57,8 +57,8 @@ public partial class CardObject
     /// <summary>An open graph follows the page: closed for a card without products, else reloaded on the product shown.</summary>
     private void UpdateGraph(Card c, int index)
     {
-        if (Game is not { } game || game.PriceGraph is not { } graph || !IsAlive(graph) || !graph.GameObject.ActiveInHierarchy) return;
-        if (c.storeCodes.Count == 0) graph.GameObject.SetActive(false);
+        if (Game is not { } game || game.PriceGraph is not { } graph || !IsAlive(graph) || !graph.IsShown) return;
+        if (c.storeCodes.Count == 0) graph.CloseGraph();
         else game.ShowPriceHistory(c, index);
     }
 

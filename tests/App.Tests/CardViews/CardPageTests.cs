@@ -299,14 +299,26 @@ public sealed class CardPageTests : CatalogSceneTest
     }
 
     [Fact]
-    public void An_open_price_graph_is_closed_for_a_card_without_products()
+    public void An_open_price_graph_follows_the_page_to_the_next_card_and_closes_for_a_card_without_products()
     {
-        var graph = Get(() => new GameObject("Price Graph").AddComponent<PriceHistGraph>());
-        run.Manager.PriceGraph = graph;
+        server.Server.Faults.Set(QueryPaths.Price, "current", Fault.Reply(Products(("60", "5", "4", "https://store.example/60"))));
+        Open(Art(AltCard));
+        SettlePrices(1);
+        Do(Page.ShowPriceHistory);
+        var graph = run.Manager.PriceGraph!;
+        Assert.True(graph.IsShown);
+        Assert.Equal(AltCard, graph.activeCard?.cardnumber);
+
+        Host.Run(() => run.Manager.dbManager.AddProductCard(new ProductIDCards { Product = "61", Number = "ZF1-002", Market = "2", Avg = "2" }));
+        Open(Art("ZF1-002"));
+        SettlePrices(1);
+        Assert.True(graph.IsShown);
+        Assert.Equal("ZF1-002", graph.activeCard?.cardnumber);
+
         server.Server.Faults.Set(QueryPaths.Price, "current", Fault.Reply("[]"));
         Open(Art("ZF1-003"));
-        SettlePrices(1);
-        Assert.False(graph.GameObject.ActiveSelf);
+        SettlePrices(2);
+        Assert.False(graph.IsShown);
     }
 
     [Theory]

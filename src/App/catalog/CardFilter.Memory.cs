@@ -21,10 +21,10 @@ public partial class CardFilter
     {
         if (colorFilters.Count > 0 && !AnyColor(row.color)) return false;
         if (!AnyOf(typeFilters, row.type, AllTypes)) return false;
-        if (!AnyOf(attFilters, row.attribute, AllAttributes)) return false;
+        if (!AnyOf(attFilters, row.attribute ?? "", AllAttributes)) return false;
         if (!AnyOf(setFilters, row.setName, null)) return false;
         if (!AnyOf(rarityFilters, row.rarity, AllRarities)) return false;
-        if (!AnyOf(stageFilters, row.stage, AllStages)) return false;
+        if (!AnyOf(stageFilters, row.stage ?? "", AllStages)) return false;
         foreach (var f in valueFilters)
         {
             var value = ValueOf(row, f.filterBy);

@@ -8,11 +8,26 @@ namespace Zorvani.App;
 /// </summary>
 public partial class CardFilter
 {
-    // A checklist with every box on restricts nothing, so it adds no group.
-    private const int AllTypes = 4;
-    private const int AllAttributes = 5;
-    private const int AllRarities = 6;
-    private const int AllStages = 6;
+    // A checklist with every box on restricts nothing, so it adds no group: the number of values a
+    // full checklist adds, by kind. The catalog gives the numbers of its own checklists.
+    private readonly Dictionary<FilterBy, int> fullCounts = new()
+    {
+        [FilterBy.Type] = 4,
+        [FilterBy.Attribute] = 5,
+        [FilterBy.Rarity] = 6,
+        [FilterBy.Stage] = 6,
+    };
+
+    private int AllTypes => fullCounts[FilterBy.Type];
+    private int AllAttributes => fullCounts[FilterBy.Attribute];
+    private int AllRarities => fullCounts[FilterBy.Rarity];
+    private int AllStages => fullCounts[FilterBy.Stage];
+
+    /// <summary>How many values of a kind make a full checklist, which restricts nothing.</summary>
+    public void SetFullCount(FilterBy by, int count)
+    {
+        if (fullCounts.ContainsKey(by) && count > 0) fullCounts[by] = count;
+    }
 
     private const char LikeEscape = '\\';
 
@@ -43,10 +58,11 @@ public partial class CardFilter
         var groups = new List<string>();
         AddColorGroup(groups);
         AddToQuery(groups, typeFilters, "type", AllTypes);
-        AddToQuery(groups, attFilters, "attribute", AllAttributes);
+        // A card without an attribute or a stage is matched by the empty text, as in memory.
+        AddToQuery(groups, attFilters, "ifnull(attribute, '')", AllAttributes);
         AddToQuery(groups, setFilters, "setName", skipAt: null);
         AddToQuery(groups, rarityFilters, "rarity", AllRarities);
-        AddToQuery(groups, stageFilters, "stage", AllStages);
+        AddToQuery(groups, stageFilters, "ifnull(stage, '')", AllStages);
         AddToQuery(groups, valueFilters);
         return string.Join(" AND ", groups);
     }

@@ -5,7 +5,7 @@ namespace Zorvani.App;
 // The filter and sort panels of the catalog and what they apply.
 public partial class Catalog
 {
-    public static readonly Color SelectedSort = new(1, 235f / 255, 4f / 255, 1);
+    public static readonly Color SelectedSort = Theme.Highlight;
 
     public GameObject filterObject = null!;
     public ScrollRect filterScroll = null!;
@@ -45,12 +45,38 @@ public partial class Catalog
         currentCards = new List<Card>(cardFilter.filteredCardList);
         filterScroll.ScrollToTop();
         LoadList();
+        MarkFilterButton();
+    }
+
+    public const string FilterLabel = "Filter";
+
+    /// <summary>How many parts of the filter panel leave cards out: a checklist not all on (stages: some chosen), a value row on.</summary>
+    public int RestrictingFilters()
+    {
+        static bool Partly(List<Toggle> toggles) => toggles.Any(t => !t.IsOn) && toggles.Any(t => t.IsOn);
+        var count = new[] { colorToggles, typeToggles, attToggles, rarityToggles, stageToggles }.Count(Partly);
+        return count + valueFilters.Count(v => v.IsOn);
+    }
+
+    /// <summary>The filter button says that a filter is on, and how many: "Filter (2)" in the accent colour.</summary>
+    public void MarkFilterButton()
+    {
+        if (filterButton == null) return;
+        var n = RestrictingFilters();
+        var label = filterButton.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null)
+        {
+            label.Value = n > 0 ? $"{FilterLabel} ({n})" : FilterLabel;
+            label.Color = Theme.ButtonTextColor(n > 0 ? ButtonStyle.Primary : ButtonStyle.Default);
+        }
+        if (filterButton.TargetGraphic is { } graphic) graphic.Color = Theme.ButtonColor(n > 0 ? ButtonStyle.Primary : ButtonStyle.Default);
     }
 
     private void AddChecked(List<Toggle> toggles, FilterBy by)
     {
         foreach (var toggle in toggles)
-            if (toggle.IsOn) cardFilter.AddFilter(by, toggle.GameObject.Name);
+            if (toggle.IsOn)
+                foreach (var value in FilterChoice.ValuesOf(toggle)) cardFilter.AddFilter(by, value);
     }
 
     public void OpenFilterButton()
@@ -106,7 +132,11 @@ public partial class Catalog
         sortObject.SetActive(true);
         higherFirstToggle.SetIsOnWithoutNotify(cardFilter.highToLow);
         for (var i = 0; i < sortButtons.Count; i++)
-            sortButtons[i].Color = i == (int)cardFilter.sortBy ? SelectedSort : Color.White;
+        {
+            var chosen = i == (int)cardFilter.sortBy;
+            sortButtons[i].Color = chosen ? SelectedSort : Theme.ButtonColor(ButtonStyle.Default);
+            if (sortButtons[i].GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Color = chosen ? Theme.TextOnHighlight : Theme.Text;
+        }
     }
 
     public void CancelSortButton()

@@ -21,6 +21,7 @@ public partial class Catalog : Component, iOrientationInterface
 
     public const string AllSetsLabel = "All Sets";
     public const string AllSetsCode = "all";
+    public const string NoCardsText = "No cards found";
     /// <summary>Delay between leaving the screen and going back, so the hidden screen is not seen turning.</summary>
     public const double ReturnDelay = 0.25;
 
@@ -52,6 +53,14 @@ public partial class Catalog : Component, iOrientationInterface
     /// <summary>Binds cells to <see cref="shownCards"/> for the rows in view.</summary>
     public VirtualGrid cardGrid = null!;
     public Text sortByLabel = null!;
+    /// <summary>The strip with the sort label and the owned switches, shown over the card grid only.</summary>
+    public GameObject? optionsStrip;
+    /// <summary>The header's filter button, marked while a filter restricts the list.</summary>
+    public Button? filterButton;
+    /// <summary>How many values each full checklist of the filter panel adds (set by the scene).</summary>
+    public Dictionary<FilterBy, int>? fullCounts;
+    /// <summary>Said in the grid when the list is empty.</summary>
+    public GameObject? noCardsLabel;
     public InputField cardSearchInput = null!;
     public GameObject catalogObject = null!;
     public GameObject editModeButton = null!;
@@ -74,6 +83,8 @@ public partial class Catalog : Component, iOrientationInterface
         singleCardButton?.SetActive(false);
         setButtonTemplate?.SetActive(false);
         cardFilter = new CardFilter(Game.allCards);
+        if (fullCounts != null)
+            foreach (var (by, count) in fullCounts) cardFilter.SetFullCount(by, count);
         HideDeckBuilderAtStart();
     }
 
@@ -115,14 +126,21 @@ public partial class Catalog : Component, iOrientationInterface
         else if (mode == CatalogMode.AllDecks) OpenDeckList();
     }
 
-    /// <summary>Shows the set list; the set buttons are made once, in set order, each waiting for its image.</summary>
+    /// <summary>
+    /// Shows the set list: "All Sets" first (every card is where most searches start), then the sets in
+    /// set order, each waiting for its image. The buttons are made once.
+    /// </summary>
     public async Task LoadAllSets()
     {
         catalogObject.SetActive(true);
         catalogOptions.SetActive(true);
+        optionsStrip?.SetActive(false);
+        noCardsLabel?.SetActive(false);
         if (setsLoaded) return;
         setsLoaded = true;
         var data = Game.CardData;
+        // Its tile shows its name large rather than the missing-picture image.
+        MakeSetButton(AllSetsLabel, AllSetsCode).GetComponent<CatalogSetButton>()!.ShowAsAllSets();
         foreach (var set in Game.setList)
         {
             var code = set.setNumber ?? "";
@@ -130,8 +148,6 @@ public partial class Catalog : Component, iOrientationInterface
             var image = button.GetComponent<CatalogSetButton>()!;
             image.SetSprite(set.setSprite ?? (data != null ? await this.Await(data.FindSetSprite(code)) : null));
         }
-        var all = MakeSetButton(AllSetsLabel, AllSetsCode);
-        if (data?.noImage is { } noImage) all.GetComponent<CatalogSetButton>()!.SetSprite(noImage);
     }
 
     private GameObject MakeSetButton(string label, string code)
@@ -176,11 +192,14 @@ public partial class Catalog : Component, iOrientationInterface
         cell.RemoveCard();
     }
 
-    public void LoadCardsBySetButton(string set)
+    public void LoadCardsBySetButton(string set) => OpenSet(set, keepSearch: false);
+
+    private void OpenSet(string set, bool keepSearch)
     {
-        cardSearchInput.SetTextWithoutNotify("");
+        if (!keepSearch) cardSearchInput.SetTextWithoutNotify("");
         cMode = CatalogMode.SingleSet;
         catalogOptions.SetActive(false);
+        optionsStrip?.SetActive(true);
         ReloadCardsInCatalog();
         cardFilter.ResetAllFilers();
         if (set != AllSetsCode) cardFilter.AddFilter(FilterBy.Set, set);
@@ -209,7 +228,21 @@ public partial class Catalog : Component, iOrientationInterface
         blocker?.GameObject.SetActive(false);
     }
 
-    public void OnCardSearchTextChange() => FilterCardsByName(cardSearchInput.Text);
+    /// <summary>
+    /// A search typed on the set list looks through every card: it opens All Sets with the search
+    /// kept. In the grid it narrows the list shown.
+    /// </summary>
+    public void OnCardSearchTextChange()
+    {
+        var search = cardSearchInput.Text;
+        if (cMode == CatalogMode.AllSets && catalogOptions.ActiveSelf && !string.IsNullOrWhiteSpace(search))
+        {
+            // The set opened lists with the search already on.
+            OpenSet(AllSetsCode, keepSearch: true);
+            return;
+        }
+        FilterCardsByName(search);
+    }
 
     /// <summary>Shows only the listed cards whose text matches, in list order.</summary>
     public void FilterCardsByName(string search)
@@ -239,6 +272,7 @@ public partial class Catalog : Component, iOrientationInterface
         cardNumbers.Clear();
         foreach (var card in shownCards) cardNumbers.Add(ShownImage(card));
         cardGrid.SetCount(shownCards.Count);
+        noCardsLabel?.SetActive(shownCards.Count == 0);
     }
 
     private static string ShownImage(Card card) => card.images.Count > card.imageIndex ? card.images[card.imageIndex] : card.cardnumber ?? "";
@@ -317,6 +351,7 @@ public partial class Catalog : Component, iOrientationInterface
     {
         if (cMode == CatalogMode.Deckbuilding) return;
         catalogOptions.SetActive(true);
+        optionsStrip?.SetActive(false);
         cardsInCatalogObject.SetActive(false);
         activeCard?.GameObject.SetActive(false);
         cMode = CatalogMode.AllSets;

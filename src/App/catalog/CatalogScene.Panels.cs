@@ -21,7 +21,10 @@ public static partial class CatalogScene
 
     private const float PanelPadding = 24;
 
-    private static RectTransform Overlay(RectTransform parent, string name, Vector2 size, string title)
+    // The narrow shape of the overlays: as wide as a window taller than wide leaves.
+    private const float NarrowPanel = 440;
+
+    private static RectTransform Overlay(RectTransform parent, string name, Vector2 size, string title, Vector2? narrowSize = null)
     {
         var scrim = Ui.Blocker(parent, name, Theme.Scrim);
         var panel = Ui.Panel(scrim.Transform, "Panel");
@@ -30,11 +33,21 @@ public static partial class CatalogScene
         border.Type = ImageType.Sliced;
         border.RaycastTarget = false;
         border.RectTransform!.Stretch();
+        var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
+        narrow.narrowBelow = NarrowBelow;
+        var small = narrowSize ?? new Vector2(NarrowPanel, size.Y);
+        narrow.Resize(panel.RectTransform, small);
         if (title.Length > 0)
-            Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, name: "Heading"), PanelPadding, 16, size.X - 2 * PanelPadding, 40).Wrap = false;
+        {
+            var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, name: "Heading"), PanelPadding, 16, size.X - 2 * PanelPadding, 40);
+            heading.Wrap = false;
+            narrow.Place(heading, PanelPadding, 16, small.X - 2 * PanelPadding, 40);
+        }
         scrim.GameObject.SetActive(false);
         return panel.RectTransform;
     }
+
+    private static AdaptiveLayout Narrow(RectTransform panel) => panel.GetComponent<AdaptiveLayout>()!;
 
     private static void BuildFilterPanel(RectTransform parent, Catalog catalog, CatalogLayout layout)
     {
@@ -42,86 +55,128 @@ public static partial class CatalogScene
         var panel = Overlay(parent, "Filter Panel", size, "Filters");
         catalog.filterObject = panel.Parent!.GameObject;
         layout.panels.Add(panel);
+        var narrow = Narrow(panel);
 
         var scroll = Ui.ScrollView(panel, "Filter Scroll", background: Theme.Surface);
         scroll.RectTransform!.Stretch(PanelPadding, 64, PanelPadding, 76);
         catalog.filterScroll = scroll;
         var content = scroll.Content!;
-        float y = Theme.SpaceS;
-        catalog.colorToggles = CheckList(content, catalog, "COLOR", Colors.Select(c => (c, c)), true, ref y);
-        catalog.typeToggles = CheckList(content, catalog, "TYPE", Types.Select(t => (t, t)), true, ref y);
-        catalog.attToggles = CheckList(content, catalog, "ATTRIBUTE", Attributes.Select(a => (a, a)), true, ref y);
-        catalog.rarityToggles = CheckList(content, catalog, "RARITY", Rarities, true, ref y);
-        catalog.stageToggles = CheckList(content, catalog, "STAGE (none chosen: every stage)", Stages.Select(s => (s, s)), false, ref y);
+        // Wide, six to a row; narrow, two.
+        var y = new Rows(Theme.SpaceS, Theme.SpaceS);
+        var cards = GameManager.Instance?.allCards ?? [];
+        catalog.colorToggles = CheckList(content, catalog, narrow, "COLOR", Colors.Select(c => new FilterChoice(c, [c])), true, ref y);
+        catalog.typeToggles = CheckList(content, catalog, narrow, "TYPE", Types.Select(t => new FilterChoice(t, [t])), true, ref y);
+        catalog.attToggles = CheckList(content, catalog, narrow, "ATTRIBUTE", FilterChoice.Attributes(Attributes, cards), true, ref y);
+        catalog.rarityToggles = CheckList(content, catalog, narrow, "RARITY", Rarities.Select(r => new FilterChoice(r.label, [r.value])), true, ref y);
+        catalog.stageToggles = CheckList(content, catalog, narrow, "STAGE (none chosen: every stage)", FilterChoice.Stages(cards), false, ref y);
+        catalog.fullCounts = FullCounts(catalog);
 
-        Heading(content, "VALUES", ref y);
-        foreach (var (by, label) in Numbers) catalog.valueFilters.Add(ValueRow(content, by, label, ref y));
-        content.SizeDelta = new Vector2(content.SizeDelta.X, y + Theme.SpaceL);
+        Heading(content, narrow, "VALUES", ref y);
+        foreach (var (by, label) in Numbers) catalog.valueFilters.Add(ValueRow(content, narrow, by, label, ref y));
+        content.SizeDelta = new Vector2(content.SizeDelta.X, y.Wide + Theme.SpaceL);
+        narrow.Resize(content, new Vector2(content.SizeDelta.X, y.Narrow + Theme.SpaceL));
 
         var buttons = Ui.Rect(panel, "Buttons");
         buttons.Place(new Vector2(0.5f, 1), new Vector2(size.X - 2 * PanelPadding, Theme.ControlHeight), new Vector2(0, -PanelPadding));
-        Ui.Place(Ui.Button(buttons, "Reset", catalog.FiltersResetButton, name: "Reset Filters"), 0, 0, 140, Theme.ControlHeight);
-        Ui.Place(Ui.Button(buttons, "Cancel", catalog.CancelFilterButton, name: "Cancel Filters"), size.X - 2 * PanelPadding - 300, 0, 140, Theme.ControlHeight);
-        Ui.Place(Ui.Button(buttons, "Apply", catalog.FilterButton, ButtonStyle.Primary, "Apply Filters"), size.X - 2 * PanelPadding - 150, 0, 150, Theme.ControlHeight);
+        const float inner = NarrowPanel - 2 * PanelPadding;
+        narrow.Resize(buttons, new Vector2(inner, Theme.ControlHeight));
+        var reset = Ui.Place(Ui.Button(buttons, "Reset", catalog.FiltersResetButton, name: "Reset Filters"), 0, 0, 140, Theme.ControlHeight);
+        var cancel = Ui.Place(Ui.Button(buttons, "Cancel", catalog.CancelFilterButton, name: "Cancel Filters"), size.X - 2 * PanelPadding - 300, 0, 140, Theme.ControlHeight);
+        var apply = Ui.Place(Ui.Button(buttons, "Apply", catalog.FilterButton, ButtonStyle.Primary, "Apply Filters"), size.X - 2 * PanelPadding - 150, 0, 150, Theme.ControlHeight);
+        const float third = (inner - 2 * Theme.SpaceS) / 3;
+        narrow.Place(reset, 0, 0, third, Theme.ControlHeight).Place(cancel, third + Theme.SpaceS, 0, third, Theme.ControlHeight)
+            .Place(apply, 2 * (third + Theme.SpaceS), 0, third, Theme.ControlHeight);
     }
 
-    private static void Heading(RectTransform parent, string text, ref float y)
+    // How many values a checklist with every box on adds, kind by kind: the filter takes that many as no filter.
+    private static Dictionary<FilterBy, int> FullCounts(Catalog catalog)
     {
-        Ui.Place(Ui.Label(parent, text, Theme.FontSmall, Theme.TextMuted, name: text), Theme.SpaceM, y, 600, 24).Wrap = false;
-        y += 28;
+        static int Count(List<Toggle> toggles) => toggles.Sum(t => FilterChoice.ValuesOf(t).Count);
+        return new Dictionary<FilterBy, int>
+        {
+            [FilterBy.Type] = Count(catalog.typeToggles),
+            [FilterBy.Attribute] = Count(catalog.attToggles),
+            [FilterBy.Rarity] = Count(catalog.rarityToggles),
+            [FilterBy.Stage] = Count(catalog.stageToggles),
+        };
     }
 
-    private static List<Toggle> CheckList(RectTransform parent, Catalog catalog, string title, IEnumerable<(string value, string label)> entries, bool on, ref float y)
+    /// <summary>The next free line of the filter list, in the wide and in the narrow layout.</summary>
+    private record struct Rows(float Wide, float Narrow);
+
+    private static void Heading(RectTransform parent, AdaptiveLayout narrow, string text, ref Rows y)
     {
-        Heading(parent, title, ref y);
+        var label = Ui.Place(Ui.Label(parent, text, Theme.FontSmall, Theme.TextMuted, name: text), Theme.SpaceM, y.Wide, 600, 24);
+        label.Wrap = false;
+        narrow.Place(label, Theme.SpaceM, y.Narrow, 360, 24);
+        y = new Rows(y.Wide + 28, y.Narrow + 28);
+    }
+
+    private static List<Toggle> CheckList(RectTransform parent, Catalog catalog, AdaptiveLayout narrow, string title, IEnumerable<FilterChoice> entries, bool on, ref Rows y)
+    {
+        Heading(parent, narrow, title, ref y);
         var toggles = new List<Toggle>();
         const float width = 156;
         const int perRow = 6;
-        foreach (var (value, label) in entries)
+        const float narrowWidth = 180;
+        const int narrowPerRow = 2;
+        foreach (var choice in entries)
         {
             var at = toggles.Count;
-            var toggle = Ui.Place(Ui.Toggle(parent, label, on, name: value), Theme.SpaceM + at % perRow * width, y + at / perRow * 40, width - Theme.SpaceS, 36);
+            var toggle = Ui.Place(Ui.Toggle(parent, choice.Label, on, name: choice.Values[0]), Theme.SpaceM + at % perRow * width, y.Wide + at / perRow * 40, width - Theme.SpaceS, 36);
+            narrow.Place(toggle, Theme.SpaceM + at % narrowPerRow * narrowWidth, y.Narrow + at / narrowPerRow * 40, narrowWidth - Theme.SpaceS, 36);
             toggle.GetComponentInChildren<Text>(includeInactive: true)!.Wrap = false;
+            choice.AttachTo(toggle);
             toggle.OnValueChanged.AddPersistentListener(_ => catalog.ToggleCheckList());
             toggles.Add(toggle);
         }
-        y += (toggles.Count + perRow - 1) / perRow * 40 + Theme.SpaceM;
+        y = new Rows(y.Wide + (toggles.Count + perRow - 1) / perRow * 40 + Theme.SpaceM,
+            y.Narrow + (toggles.Count + narrowPerRow - 1) / narrowPerRow * 40 + Theme.SpaceM);
         return toggles;
     }
 
-    private static ValueFilter ValueRow(RectTransform parent, FilterBy by, string label, ref float y)
+    private static ValueFilter ValueRow(RectTransform parent, AdaptiveLayout narrow, FilterBy by, string label, ref Rows y)
     {
-        var row = Ui.Place(Ui.Rect(parent, label + " Row"), Theme.SpaceM, y, 900, Theme.ControlHeight);
+        var row = Ui.Place(Ui.Rect(parent, label + " Row"), Theme.SpaceM, y.Wide, 900, Theme.ControlHeight);
         var filter = row.GameObject.AddComponent<ValueFilter>();
         filter.filterBy = by;
         filter.filterLabel = Ui.Place(Ui.Label(row, label, name: "Label"), 0, 0, 180, Theme.ControlHeight);
         filter.valueInput = Ui.Place(Ui.InputField(row, "Value", ContentType.IntegerNumber, 6, "Value"), 190, 0, 140, Theme.ControlHeight);
         filter.overToggle = Ui.Place(Ui.Toggle(row, "At least", name: "At Least"), 350, 4, 140, 36);
         filter.underToggle = Ui.Place(Ui.Toggle(row, "At most", name: "At Most"), 500, 4, 140, 36);
-        // One of the two at a time.
-        filter.overToggle.OnValueChanged.AddPersistentListener(on => { if (on) filter.underToggle.IsOn = false; });
-        filter.underToggle.OnValueChanged.AddPersistentListener(on => { if (on) filter.overToggle.IsOn = false; });
-        y += Theme.ControlHeight + Theme.SpaceS;
+        filter.summary = Ui.Place(Ui.Label(row, "", Theme.FontSmall, Theme.Accent, name: "Summary"), 650, 0, 250, Theme.ControlHeight);
+        filter.summary.Wrap = false;
+        filter.Wire();
+        // Narrow: the label and the value, then the two choices and what the row does below them.
+        narrow.Place(row, Theme.SpaceM, y.Narrow, 380, 2 * Theme.ControlHeight + Theme.SpaceS)
+            .Place(filter.filterLabel, 0, 0, 150, Theme.ControlHeight)
+            .Place(filter.valueInput, 156, 0, 120, Theme.ControlHeight)
+            .Place(filter.overToggle, 0, Theme.ControlHeight + Theme.SpaceS + 4, 120, 36)
+            .Place(filter.underToggle, 126, Theme.ControlHeight + Theme.SpaceS + 4, 120, 36)
+            .Place(filter.summary, 252, Theme.ControlHeight + Theme.SpaceS, 128, Theme.ControlHeight);
+        y = new Rows(y.Wide + Theme.ControlHeight + Theme.SpaceS, y.Narrow + 2 * Theme.ControlHeight + 2 * Theme.SpaceS + Theme.SpaceS);
         return filter;
     }
 
     private static void BuildSortPanel(RectTransform parent, Catalog catalog, CatalogLayout layout)
     {
         var size = new Vector2(620, 400);
-        var panel = Overlay(parent, "Sort Panel", size, "Sort By");
+        var panel = Overlay(parent, "Sort Panel", size, "Sort By", new Vector2(NarrowPanel, 470));
         catalog.sortObject = panel.Parent!.GameObject;
         layout.panels.Add(panel);
+        var narrow = Narrow(panel);
         const float width = 180;
+        const float narrowWidth = (NarrowPanel - 2 * PanelPadding - Theme.SpaceM) / 2;
         for (var i = 0; i < SortLabels.Length; i++)
         {
             var sort = (SortBy)i;
             var button = Ui.Place(Ui.Button(panel, SortLabels[i], () => catalog.SortCardsButton(sort), name: SortLabels[i]),
                 PanelPadding + i % 3 * (width + Theme.SpaceM), 76 + i / 3 * (Theme.ControlHeight + Theme.SpaceM), width, Theme.ControlHeight);
-            // The image is tinted: white, or yellow for the sort in use; the label stays dark on both.
-            button.GetComponentInChildren<Text>(includeInactive: true)!.Color = Theme.Background;
+            narrow.Place(button, PanelPadding + i % 2 * (narrowWidth + Theme.SpaceM), 76 + i / 2 * (Theme.ControlHeight + Theme.SpaceS), narrowWidth, Theme.ControlHeight);
             catalog.sortButtons.Add((Image)button.TargetGraphic!);
         }
         catalog.higherFirstToggle = Ui.Place(Ui.Toggle(panel, "Highest first", name: "Higher First"), PanelPadding, 264, 260, 36);
+        narrow.Place(catalog.higherFirstToggle, PanelPadding, 76 + 5 * (Theme.ControlHeight + Theme.SpaceS) + 4, 260, 36);
         Ui.Place(Ui.Button(panel, "Cancel", catalog.CancelSortButton, name: "Cancel Sort"), new Vector2(1, 1), new Vector2(140, Theme.ControlHeight), new Vector2(-PanelPadding, -PanelPadding));
     }
 

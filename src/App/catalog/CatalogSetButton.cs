@@ -9,6 +9,14 @@ public class CatalogSetButton : Component
     public Image image = null!;
     public Text label = null!;
 
+    /// <summary>The tile of every card: no picture, its name large in the middle.</summary>
+    public void ShowAsAllSets()
+    {
+        SetSprite(null);
+        label.FontSize = Theme.FontTitle;
+        label.Alignment = TextAlignment.MiddleCenter;
+    }
+
     /// <summary>Shows the picture, or the plain tile while there is none.</summary>
     public void SetSprite(Sprite? sprite)
     {

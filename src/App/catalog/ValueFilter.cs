@@ -6,7 +6,9 @@ namespace Zorvani.App;
 /// <summary>
 /// One numeric row of the catalog's filter panel: a whole number and whether cards must reach it
 /// (<see cref="overToggle"/>) or stay within it (<see cref="underToggle"/>). The row is off while
-/// neither toggle is on. The scene sets the fields; the row follows its input's changes.
+/// neither toggle is on. The scene sets the fields; the row follows its input's changes. Once wired
+/// (<see cref="Wire"/>) the two toggles are a choice of one while a value is typed, so a press on the
+/// chosen one keeps it, and <see cref="summary"/> says in words what the row will do.
 /// </summary>
 public class ValueFilter : Component
 {
@@ -17,10 +19,38 @@ public class ValueFilter : Component
     public Text? filterLabel;
     public InputField? valueInput;
     public FilterBy filterBy;
+    /// <summary>What the row does, in words ("3 or more"); empty while it is off.</summary>
+    public Text? summary;
 
     private InputField? listening;
 
     public bool IsOn => overToggle?.IsOn == true || underToggle?.IsOn == true;
+
+    private bool HasValue => !string.IsNullOrWhiteSpace(valueInput?.Text);
+
+    /// <summary>Makes the two toggles one choice: on, one turns the other off; off, a typed value keeps it on.</summary>
+    public void Wire()
+    {
+        if (overToggle == null || underToggle == null) return;
+        overToggle.OnValueChanged.AddPersistentListener(on => Chosen(overToggle, underToggle, on));
+        underToggle.OnValueChanged.AddPersistentListener(on => Chosen(underToggle, overToggle, on));
+    }
+
+    private void Chosen(Toggle toggle, Toggle other, bool on)
+    {
+        if (on) other.IsOn = false;
+        // Pressing the chosen one again would leave a typed value silently unused: it stays chosen.
+        else if (HasValue && !other.IsOn) toggle.SetIsOnWithoutNotify(true);
+        ShowSummary();
+    }
+
+    /// <summary>The row in words: "3 or more" or "3 or less", or nothing while the row is off.</summary>
+    public void ShowSummary()
+    {
+        if (summary == null) return;
+        var value = valueInput?.Text.Trim() ?? "";
+        summary.Value = !IsOn || value.Length == 0 ? "" : value + (overToggle?.IsOn == true ? " or more" : " or less");
+    }
 
     protected override void Start()
     {
@@ -37,9 +67,11 @@ public class ValueFilter : Component
         if (string.IsNullOrWhiteSpace(valueInput?.Text))
         {
             SetToggles(false);
+            ShowSummary();
             return;
         }
         if (!IsOn && overToggle != null) overToggle.IsOn = true;
+        ShowSummary();
     }
 
     /// <summary>The row as a value filter, or null when its text is not a whole number.</summary>

@@ -51,6 +51,18 @@ public class AdaptiveLayout : Component
     public AdaptiveLayout Move(RectTransform rt, Vector2 position, Vector2 size) =>
         Add(rt, new Placement(rt.AnchorMin, rt.AnchorMax, rt.Pivot, position, size));
 
+    /// <summary>When narrow, <paramref name="rt"/> spans its parent's width less the margins, at <paramref name="top"/> from its top.</summary>
+    public AdaptiveLayout PlaceAcross(RectTransform rt, float left, float top, float right, float height) =>
+        Add(rt, new Placement(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(left, top), new Vector2(-(left + right), height)));
+
+    /// <summary>When narrow, <paramref name="rt"/> sits at (x, y) from its parent's top-right corner (x leftwards), w by h.</summary>
+    public AdaptiveLayout PlaceRight(RectTransform rt, float x, float y, float w, float h) =>
+        Add(rt, new Placement(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-x, y), new Vector2(w, h)));
+
+    /// <summary>When narrow, <paramref name="rt"/> fills its parent less the margins.</summary>
+    public AdaptiveLayout Fill(RectTransform rt, float left, float top, float right, float bottom) =>
+        Add(rt, new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - right) / 2, (top - bottom) / 2), new Vector2(-(left + right), -(top + bottom))));
+
     /// <summary>When narrow, <paramref name="rt"/> keeps its place and takes this size (a centred panel).</summary>
     public AdaptiveLayout Resize(RectTransform rt, Vector2 size) => Add(rt, new Placement(rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, size));
 

@@ -442,6 +442,8 @@ public partial class Deckbuilder : Component
         to.descToggle.SetIsOnWithoutNotify(from.descToggle.IsOn);
         var onCatalog = from.cardNameListScroll.Transform.Parent == from.cardNameListOnCatalog;
         var menuOpen = from.DeckMenu.ActiveSelf;
+        // The other twin shows the button as this one did: hidden while the catalog is not picking for a deck.
+        var openShown = from.openCardList.GameObject.ActiveSelf;
         from.openCardList.GameObject.SetActive(false);
         from.closeCardList.GameObject.SetActive(false);
         PutNameListHome(from);
@@ -460,7 +462,7 @@ public partial class Deckbuilder : Component
         }
         else
         {
-            to.openCardList.GameObject.SetActive(true);
+            to.openCardList.GameObject.SetActive(openShown);
             to.closeCardList.GameObject.SetActive(false);
         }
         FitBoxWidth();

@@ -11,9 +11,9 @@ public sealed class CatalogScreenTests : CatalogSceneTest
 {
 
     [Fact]
-    public void The_set_list_has_one_button_per_set_then_all_sets_and_opening_a_set_lists_its_cards()
+    public void The_set_list_has_all_sets_first_then_one_button_per_set_and_opening_a_set_lists_its_cards()
     {
-        Assert.Equal([.. run.Manager.setList.Select(s => s.setName), Catalog.AllSetsLabel], Catalog.setButtons.Select(b => b.Name));
+        Assert.Equal([Catalog.AllSetsLabel, .. run.Manager.setList.Select(s => s.setName)], Catalog.setButtons.Select(b => b.Name));
 
         Do(() => Catalog.LoadCardsBySetButton("ZF2"));
 
@@ -66,8 +66,8 @@ public sealed class CatalogScreenTests : CatalogSceneTest
         Do(() => Catalog.ShowOwnedToggle(OnlyOwned(true)));
         Assert.Equal(["ZF1-003"], ShownCells());
         Restart();
-        Do(() => Catalog.ShowOwnedToggle(OnlyOwned(true)));
         Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
+        Do(() => Catalog.ShowOwnedToggle(OnlyOwned(true)));
         Assert.Equal(["ZF1-003"], ShownCells());
         Assert.True(Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003").hasCardToggle.IsOn);
         Do(() => Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003").CardClick());

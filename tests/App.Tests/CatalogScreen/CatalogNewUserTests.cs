@@ -112,7 +112,7 @@ public sealed class CatalogNewUserTests : CatalogSceneTest
         Press(dp.overToggle);
         Assert.True(dp.overToggle.IsOn);
         Press(dp.underToggle!);
-        Assert.Equal((false, true, "5000 or less"), (dp.overToggle.IsOn, dp.underToggle.IsOn, dp.summary.Value));
+        Assert.Equal((false, true, "5000 or less"), (dp.overToggle.IsOn, dp.underToggle!.IsOn, dp.summary.Value));
 
         Host.Click(Host.Get("Apply Filters"));
         Host.Step();

@@ -92,7 +92,7 @@ public sealed class CatalogScreenTests : CatalogSceneTest
 
         Do(() => run.Manager.BackButton.OnClick.Invoke());
         Assert.Equal(Catalog.CatalogMode.SingleSet, Catalog.cMode);
-        Assert.False(Catalog.activeCard.GameObject.ActiveSelf);
+        Assert.False(Catalog.activeCard!.GameObject.ActiveSelf);
 
         Do(() => run.Manager.BackButton.OnClick.Invoke());
         Assert.Equal(Catalog.CatalogMode.AllSets, Catalog.cMode);

@@ -306,6 +306,35 @@ public sealed class PriceGraphTests : IDisposable
     }
 
     [Fact]
+    public void The_card_pages_graph_button_opens_the_graph_over_the_page_and_closing_it_gives_the_page_back()
+    {
+        OpenCatalog();
+        var catalog = Catalog.Instance!;
+        world.Do(() => catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
+        var card = catalog.currentCards.First(c => c.cardnumber == GraphWorld.TwoProducts && c.imageIndex == 0);
+        world.Do(() => catalog.LoadCard(card));
+        world.StepUntil(() => catalog.activeCard is { GameObject.ActiveSelf: true } page && page.card == card && card.storeCodes.Count == 2);
+        Host.Step(3);
+
+        Host.Click(Host.Get("Price Graph"));
+        var graph = world.Graph;
+        world.WaitForGraph();
+        Host.Step();
+        Assert.True(graph.IsShown);
+        Assert.Same(card, graph.activeCard);
+        Assert.Equal("7002", ShownProduct(graph));
+        Assert.True(Host.ShowsText("Vorling [ZF1-003]"));
+        Assert.False(world.Manager.BackButton.GameObject.ActiveSelf);
+
+        Host.Click(graph.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Close").GameObject);
+        Host.Step();
+        Assert.False(graph.IsShown);
+        Assert.True(world.Manager.BackButton.GameObject.ActiveSelf);
+        Assert.True(catalog.activeCard!.GameObject.ActiveSelf);
+        Assert.Equal(Catalog.CatalogMode.SingleCard, catalog.cMode);
+    }
+
+    [Fact]
     public void Turning_the_catalog_to_portrait_closes_the_graph()
     {
         world.Manager.playerSettings.isRotateScreen = true;

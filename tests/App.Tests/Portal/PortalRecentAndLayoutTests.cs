@@ -49,7 +49,8 @@ public sealed class PortalRecentAndLayoutTests(QueryServerFixture server, Portal
         world.Enter();
         world.Refresh();
         world.Click(world.Portal.deckButtons[0].GetComponent<PortalDeckButton>()!.deckButton);
-        world.App.Step(2);
+        // The refresh button spins for half a second; a turned button's bounds are not its place.
+        world.Settle(0.6);
 
         var screen = new Rect(0, 0, width, height);
         var layout = world.Portal.GetComponent<PortalLayout>()!;

@@ -28,7 +28,7 @@ public static partial class CatalogScene
     private const float NarrowTitleRow = 84;
     private const float NarrowHeader = NarrowTitleRow + 60;
     private const float NarrowStrip = 76;
-    public static readonly Vector2 NarrowSetButtonSize = new(196, 150);
+    public static readonly Vector2 NarrowSetButtonSize = new(184, 150);
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
@@ -128,17 +128,20 @@ public static partial class CatalogScene
         missing.OnValueChanged.AddPersistentListener(_ => catalog.HideOwnedToggle(missing));
     }
 
-    private static ScrollRect Body(RectTransform parent, string name, AdaptiveLayout narrow)
+    // Under the header, and under the options strip where it shows (the strip has no use over the sets).
+    private static ScrollRect Body(RectTransform parent, string name, AdaptiveLayout narrow, bool underStrip = true)
     {
         var scroll = Ui.ScrollView(parent, name, background: Theme.Background);
-        scroll.RectTransform!.Stretch(Theme.SpaceL, HeaderHeight + StripHeight, Theme.SpaceL, Theme.SpaceL);
-        narrow.Fill(scroll.RectTransform, Theme.SpaceL, NarrowHeader + NarrowStrip, Theme.SpaceL, Theme.SpaceL);
+        var (wide, small) = underStrip ? (HeaderHeight + StripHeight, NarrowHeader + NarrowStrip) : (HeaderHeight + Theme.SpaceL, NarrowHeader + Theme.SpaceL);
+        scroll.RectTransform!.Stretch(Theme.SpaceL, wide, Theme.SpaceL, Theme.SpaceL);
+        // Narrow, closer to the edges: three card columns fit a window 540 wide.
+        narrow.Fill(scroll.RectTransform, Theme.SpaceS, small, Theme.SpaceS, Theme.SpaceS);
         return scroll;
     }
 
     private static void BuildSetList(RectTransform parent, Catalog catalog, AdaptiveLayout narrow)
     {
-        var scroll = Body(parent, "Set List", narrow);
+        var scroll = Body(parent, "Set List", narrow, underStrip: false);
         var grid = Ui.Grid(scroll.Content!, SetButtonSize, new Vector2(Theme.SpaceL, Theme.SpaceL), Theme.SpaceL);
         grid.ChildAlignment = TextAlignment.UpperCenter;
         narrow.Switched += isNarrow =>

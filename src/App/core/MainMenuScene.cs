@@ -25,7 +25,7 @@ public static partial class MainMenuScene
     // Narrow (a window taller than wide): the tiles in two columns, the panels in one.
     private const float NarrowBelow = 760;
     private const float NarrowTileWidth = 200;
-    private const float NarrowTileHeight = 130;
+    private const float NarrowTileHeight = 134;
     private const float NarrowGap = 14;
     private const float NarrowPanelWidth = 420;
 
@@ -160,7 +160,7 @@ public static partial class MainMenuScene
         var label = tile.GameObject.GetComponentInChildren<Text>()!;
         layout.Place(tile.Find("Icon")!, 16, 14, 40, 40)
             .Place(label, 16, 58, NarrowTileWidth - 32, 26).FontWhenNarrow(label, Theme.FontBody)
-            .Place(tile.Find("Description")!, 16, 88, NarrowTileWidth - 32, 36);
+            .Place(tile.Find("Description")!, 16, 88, NarrowTileWidth - 32, 42);
     }
 
     /// <summary>The menu's own question box, over a scrim that the menu shows while it asks.</summary>

@@ -43,7 +43,8 @@ internal static class WindowProbe
     private static int Measure(RaylibWindow window, int scale, double seconds, string? shot, string content, string data)
     {
         using var renderer = new RaylibRenderer();
-        var runtime = new Runtime(new RealClock(), new RaylibInput(), renderer);
+        var timed = new TimedRenderer(renderer);
+        var runtime = new Runtime(new RealClock(), new RaylibInput(), timed);
         runtime.Services.DecodeImagesOffThread = true;
         runtime.Services.DataPath = data;
         AppBootstrap.Install(runtime, new AppOptions(data, content));
@@ -65,6 +66,7 @@ internal static class WindowProbe
         var rss = new List<(double At, long Bytes)>();
         var frames = new List<double>();
         var work = new List<double>();
+        var render = new List<(double Ms, int Uploads)>();
         var scroll = catalog.cardResultsRect;
         var content0 = scroll.Content!;
         var direction = -1f;
@@ -84,8 +86,10 @@ internal static class WindowProbe
             var before = content0.AnchoredPosition;
             content0.AnchoredPosition = before + new System.Numerics.Vector2(0, (float)(direction * ScrollSpeed * dt));
             var w = Stopwatch.StartNew();
+            var uploads = renderer.Uploads;
             runtime.Frame();
-            work.Add(w.Elapsed.TotalMilliseconds);
+            work.Add(w.Elapsed.TotalMilliseconds - timed.LastMs);
+            render.Add((timed.LastMs, (int)(renderer.Uploads - uploads)));
             frames.Add((loop.Clock.Elapsed.TotalSeconds - now) * 1000);
             // At either end, turn round.
             var at = scroll.VerticalNormalizedPosition;
@@ -99,7 +103,9 @@ internal static class WindowProbe
         var growth = lastThird.Count > 1 ? (lastThird[^1].Bytes - lastThird[0].Bytes) / (double)lastThird[0].Bytes * 100 : 0;
         Console.WriteLine($"scrolling All Sets for {seconds:0} s at {ScrollSpeed:0} units/s: {frames.Count} frames");
         Console.WriteLine($"  frame (start to start): median {sortedFrames[sortedFrames.Count / 2]:0.0} ms, 99th {sortedFrames[(int)(sortedFrames.Count * 0.99)]:0.0} ms, worst {sortedFrames[^1]:0.0} ms, over 20 ms: {frames.Count(f => f > 20)}");
-        Console.WriteLine($"  frame work (no waiting): median {work.Order().ElementAt(work.Count / 2):0.0} ms, worst {work.Max():0.0} ms");
+        Console.WriteLine($"  app part of a frame (before drawing): median {work.Order().ElementAt(work.Count / 2):0.0} ms, worst {work.Max():0.0} ms");
+        var slow = render.Where(r => r.Ms > 20).ToList();
+        Console.WriteLine($"  drawing (with the wait for the frame's end): worst {render.Max(r => r.Ms):0.0} ms; {slow.Count} over 20 ms, those uploaded {(slow.Count == 0 ? 0 : slow.Average(r => r.Uploads)):0.0} textures on average, all frames {render.Average(r => r.Uploads):0.00}");
         Console.WriteLine($"  RSS: at start {Mb(rss[0].Bytes)} MB, peak {Mb(PeakBytes())} MB, final {Mb(rss[^1].Bytes)} MB, last {seconds / 3:0} s grew it {growth:0.0} %");
         Console.WriteLine($"  RSS each 10 s: {string.Join(", ", rss.Where((_, i) => i % 10 == 0).Select(r => Mb(r.Bytes)))} MB");
         var textures = manager.CardData.catalog!.Textures;
@@ -125,6 +131,19 @@ internal static class WindowProbe
     }
 
     private static long Mb(long bytes) => bytes >> 20;
+
+    /// <summary>Times the renderer's part of each frame.</summary>
+    private sealed class TimedRenderer(IRenderer inner) : IRenderer
+    {
+        public double LastMs { get; private set; }
+
+        public void Render(DrawList list)
+        {
+            var w = Stopwatch.StartNew();
+            inner.Render(list);
+            LastMs = w.Elapsed.TotalMilliseconds;
+        }
+    }
 
     /// <summary>The window's frame loop, as the desktop host runs it.</summary>
     private sealed class Loop(Runtime runtime, RaylibRenderer renderer)

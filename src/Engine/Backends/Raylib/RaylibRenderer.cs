@@ -38,6 +38,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public long FramesDrawn { get; private set; }
     public long FramesRested { get; private set; }
 
+    /// <summary>Textures uploaded so far.</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>Textures on the GPU now.</summary>
     public int TextureCount => textures.Count;
 
@@ -132,7 +135,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.PollInputEvents();
         var frame = RL.IsWindowFocused() ? 1.0 / 60 : UnfocusedRestSeconds;
         var wait = frame - (RL.GetTime() - lastRest);
-        if (wait > 0) RL.WaitTime(wait);
+        // A plain sleep: Raylib's own wait spins through the end of it, which is most of an idle app's CPU.
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         lastRest = RL.GetTime();
         FramesRested++;
     }
@@ -207,6 +211,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         up = new Uploaded(gpu, new WeakReference<Texture2D>(texture)) { Version = texture.Version };
         SetFilter(up, texture.FilterMode);
         textures.Add(texture.Id, up);
+        Uploads++;
         // Only drawn, never read: the GPU copy is the one kept.
         texture.DiscardPixels();
         return gpu.Id;

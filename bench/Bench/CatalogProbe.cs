@@ -51,6 +51,7 @@ internal static class CatalogProbe
         ("fling through All Sets in 300 frames: mean / worst frame", "-"),
         ("pictures decoded during the fling", "-"),
         ("cells made", "-"),
+        ("a grid frame draws: quads / textured / pixels covered (x screen)", "-"),
         ("managed heap / process after the fling", "-"),
     ];
 
@@ -88,20 +89,6 @@ internal static class CatalogProbe
         var catalog = Catalog.Instance!;
 
         Put(figures, WholeListMs, Repeat(() => Time(host, catalog.FilterButton)));
-        if (Environment.GetEnvironmentVariable("PROBE_SPLIT") == "1")
-        {
-            for (var k = 0; k < 3; k++)
-            {
-                var w = Stopwatch.StartNew();
-                host.Run(() => catalog.cardFilter.FilteredCards());
-                var t1 = w.Elapsed.TotalMilliseconds;
-                host.Run(catalog.FilterButton);
-                var t2 = w.Elapsed.TotalMilliseconds;
-                host.Step();
-                var t3 = w.Elapsed.TotalMilliseconds;
-                Console.WriteLine($"filter {t1:0.0} handler {t2 - t1:0.0} frame {t3 - t2:0.0}");
-            }
-        }
 
         var colours = catalog.colorToggles;
         foreach (var t in colours) t.SetIsOnWithoutNotify(t.GameObject.Name == "Red");
@@ -126,6 +113,10 @@ internal static class CatalogProbe
         Fling(host, catalog, figures);
         host.Runtime.RequestQuit();
         host.Step();
+        // Every object goes, so the next scale's run starts with no singleton of this one.
+        foreach (var scene in host.Runtime.Scenes.LoadedScenes.ToList())
+            foreach (var root in scene.RootObjects.ToList())
+                EngineObject.DestroyImmediate(root);
         return figures;
     }
 
@@ -146,6 +137,11 @@ internal static class CatalogProbe
         figures["pictures decoded during the fling"] = (textures.DecodeCount - decodedBefore).ToString(CultureInfo.InvariantCulture)
                                                       + $" ({textures.ResidentCount} resident, {textures.UsedBytes >> 20} MB)";
         figures["cells made"] = catalog.singleCardButtons.Count.ToString(CultureInfo.InvariantCulture);
+        var list = host.LastDrawList;
+        var quads = list.Commands.Where(c => c.Kind == DrawKind.Quad).ToList();
+        var area = quads.Sum(c => Math.Abs((c.V2.Position.X - c.V0.Position.X) * (c.V2.Position.Y - c.V0.Position.Y)));
+        figures["a grid frame draws: quads / textured / pixels covered (x screen)"] =
+            $"{quads.Count} / {quads.Count(c => c.Texture != null)} / {area / (list.Width * list.Height):0.0}";
         var process = Process.GetCurrentProcess();
         figures["managed heap / process after the fling"] = $"{GC.GetTotalMemory(true) >> 20} / {process.WorkingSet64 >> 20} MB";
     }

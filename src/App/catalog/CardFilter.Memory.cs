@@ -4,72 +4,64 @@ namespace Zorvani.App;
 /// The filter's condition and order run over the cards in memory, with the meaning the query has in
 /// SQLite: the same groups as CardFilter.Query.cs over each card's stored row, colours matched as LIKE
 /// matches (ASCII letters in either case), other texts exactly, in the order of the sort column with
-/// ties in stored order (SortedCards.cs).
+/// ties in stored order (CardColumns.cs).
 /// </summary>
 public partial class CardFilter
 {
-    /// <summary>The cards whose row passes the condition of the last <see cref="BuildCondition"/>, in the order of the sort column.</summary>
-    private List<Card> SelectCards(List<Card> cards)
+    /// <summary>
+    /// The positions (in <paramref name="columns"/>) of the cards whose row passes the condition of the
+    /// last <see cref="BuildCondition"/>, in the order of the sort column.
+    /// </summary>
+    private List<int> SelectCards(CardColumns columns)
     {
-        var selected = new List<Card>();
-        foreach (var card in SortedCards.Of(cards, SortColumn(sortBy), highToLow))
-            if (Passes(card.row!)) selected.Add(card);
+        // Each group is decided once per distinct text of its column; null when it lets every card pass.
+        var folded = colorFilters.Select(FoldAscii).ToList();
+        var color = colorFilters.Count == 0 ? null : columns.Color.Passing(t => folded.Exists(f => FoldAscii(t).Contains(f, StringComparison.Ordinal)));
+        var type = AnyOf(columns.Type, typeFilters, AllTypes);
+        var attribute = AnyOf(columns.Attribute, attFilters, AllAttributes);
+        var set = AnyOf(columns.Set, setFilters, null);
+        var rarity = AnyOf(columns.Rarity, rarityFilters, AllRarities);
+        var stage = AnyOf(columns.Stage, stageFilters, AllStages);
+        var values = valueFilters.Select(f => (numbers: columns.Numbers(f.filterBy), bound: f.filterValue, atLeast: f.intHigher)).ToArray();
+
+        var selected = new List<int>();
+        foreach (var i in columns.Order(SortColumn(sortBy), highToLow))
+        {
+            if (color != null && !color[columns.Color.Ids[i]]) continue;
+            if (type != null && !type[columns.Type.Ids[i]]) continue;
+            if (attribute != null && !attribute[columns.Attribute.Ids[i]]) continue;
+            if (set != null && !set[columns.Set.Ids[i]]) continue;
+            if (rarity != null && !rarity[columns.Rarity.Ids[i]]) continue;
+            if (stage != null && !stage[columns.Stage.Ids[i]]) continue;
+            if (!WithinValues(values, i)) continue;
+            selected.Add(i);
+        }
         return selected;
     }
 
-    private bool Passes(CardDTO row)
+    private static bool WithinValues((int[] numbers, int bound, bool atLeast)[] values, int i)
     {
-        if (colorFilters.Count > 0 && !AnyColor(row.color)) return false;
-        if (!AnyOf(typeFilters, row.type, AllTypes)) return false;
-        if (!AnyOf(attFilters, row.attribute ?? "", AllAttributes)) return false;
-        if (!AnyOf(setFilters, row.setName, null)) return false;
-        if (!AnyOf(rarityFilters, row.rarity, AllRarities)) return false;
-        if (!AnyOf(stageFilters, row.stage ?? "", AllStages)) return false;
-        foreach (var f in valueFilters)
-        {
-            var value = ValueOf(row, f.filterBy);
-            if (f.intHigher ? value < f.filterValue : value > f.filterValue) return false;
-        }
+        foreach (var (numbers, bound, atLeast) in values)
+            if (atLeast ? numbers[i] < bound : numbers[i] > bound) return false;
         return true;
     }
 
-    private bool AnyColor(string? color)
+    // A group that is skipped in the query (none chosen, or the whole checklist) lets every card pass.
+    private static bool[]? AnyOf(CardColumns.TextColumn column, List<string> values, int? skipAt)
     {
-        foreach (var c in colorFilters)
-            if (LikeContains(color, c)) return true;
-        return false;
+        if (values.Count == 0 || values.Count == skipAt) return null;
+        return column.Passing(text => values.Contains(text, StringComparer.Ordinal));
     }
 
-    // A group that is skipped in the query (none chosen, or the whole checklist) passes every card.
-    private static bool AnyOf(List<string> values, string? column, int? skipAt)
+    /// <summary>The text with A to Z lowered (as LIKE compares letters) and every other character as it is.</summary>
+    internal static string FoldAscii(string text)
     {
-        if (values.Count == 0 || values.Count == skipAt) return true;
-        if (column == null) return false;
-        foreach (var v in values)
-            if (string.Equals(v, column, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
-    private static int ValueOf(CardDTO row, FilterBy by) => by switch
-    {
-        FilterBy.PCost => row.pCost,
-        FilterBy.ECost => row.eCost,
-        FilterBy.DP => row.dp,
-        _ => row.level,
-    };
-
-    /// <summary>LIKE '%part%' of SQLite: a substring, ASCII letters compared in either case, other characters exactly.</summary>
-    internal static bool LikeContains(string? text, string part)
-    {
-        if (text == null) return false;
-        for (var start = 0; start + part.Length <= text.Length; start++)
+        var i = 0;
+        while (i < text.Length && text[i] is not (>= 'A' and <= 'Z')) i++;
+        if (i == text.Length) return text;
+        return string.Create(text.Length, text, (span, source) =>
         {
-            var i = 0;
-            while (i < part.Length && FoldAscii(text[start + i]) == FoldAscii(part[i])) i++;
-            if (i == part.Length) return true;
-        }
-        return false;
+            for (var k = 0; k < span.Length; k++) span[k] = source[k] is >= 'A' and <= 'Z' ? (char)(source[k] + 32) : source[k];
+        });
     }
-
-    private static char FoldAscii(char c) => c is >= 'A' and <= 'Z' ? (char)(c + 32) : c;
 }

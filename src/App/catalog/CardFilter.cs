@@ -79,9 +79,10 @@ public partial class CardFilter
         if (game == null || db == null) return false;
         try
         {
-            var cards = SelectCards(game.allCards);
-            if (sortBy == SortBy.Quantity) cards = OrderByOwned(cards, db.GetCardsByQty(highToLow), highToLow);
-            AddArts(cards);
+            var columns = CardColumns.Of(game.allCards);
+            var cards = SelectCards(columns);
+            if (sortBy == SortBy.Quantity) cards = OrderByOwned(cards, columns, db.GetCardsByQty(highToLow), highToLow);
+            AddArts(cards, columns);
             return true;
         }
         catch (DbException e)
@@ -136,27 +137,26 @@ public partial class CardFilter
     /// the player database ordered them); ties keep that order. Alternate-art counts do not move a
     /// card. A card without a count row counts as 0, after the counted ones of 0, so none is lost.
     /// </summary>
-    private static List<Card> OrderByOwned(List<Card> cards, List<CardCollection> counts, bool higherFirst)
+    private static List<int> OrderByOwned(List<int> cards, CardColumns columns, List<CardCollection> counts, bool higherFirst)
     {
         var byImage = new Dictionary<string, (int owned, int position)>(StringComparer.Ordinal);
         for (var i = 0; i < counts.Count; i++)
             if (counts[i].key is { } key) byImage.TryAdd(key, (counts[i].owned, i));
 
-        var keyed = cards.Select(card => (card, entry: byImage.TryGetValue(card.cardnumber ?? "", out var e) ? e : (owned: 0, position: int.MaxValue)));
+        var keyed = cards.Select(card => (card, entry: byImage.TryGetValue(columns.Cards[card].cardnumber ?? "", out var e) ? e : (owned: 0, position: int.MaxValue)));
         var ordered = higherFirst ? keyed.OrderByDescending(k => k.entry.owned) : keyed.OrderBy(k => k.entry.owned);
         return ordered.ThenBy(k => k.entry.position).Select(k => k.card).ToList();
     }
 
     /// <summary>Adds each card's kept arts, the first art first, so the arts of a card stand together.</summary>
-    private void AddArts(List<Card> cards)
+    private void AddArts(List<int> cards, CardColumns columns)
     {
-        foreach (var card in cards)
+        var (entries, start) = columns.Arts();
+        var every = !onlyShowOwned && !hideOwned;
+        foreach (var i in cards)
         {
-            for (var art = 0; art < card.images.Count; art++)
-            {
-                if (!KeepsArt(card, art)) continue;
-                filteredCardList.Add(art == 0 ? card : card.ArtCard(art));
-            }
+            for (var at = start[i]; at < start[i + 1]; at++)
+                if (every || KeepsArt(columns.Cards[i], at - start[i])) filteredCardList.Add(entries[at]);
         }
     }
 

@@ -275,7 +275,7 @@ public partial class Catalog : Component, iOrientationInterface
         noCardsLabel?.SetActive(shownCards.Count == 0);
     }
 
-    private static string ShownImage(Card card) => card.images.Count > card.imageIndex ? card.images[card.imageIndex] : card.cardnumber ?? "";
+    private static string ShownImage(Card card) => card.ShownImageName;
 
     /// <summary>Opens the card page on <paramref name="c"/>; the quantity pop-up closes.</summary>
     public void LoadCard(Card c)

@@ -212,6 +212,20 @@ public partial class Card
 
     public void SetAsAlt(int index) => imageIndex = index;
 
+    private (int Index, string Name)? shownImage;
+
+    /// <summary>The image name of the art this object stands for (the card number when it has no such art); kept once asked.</summary>
+    public string ShownImageName
+    {
+        get
+        {
+            if (shownImage is { } seen && seen.Index == imageIndex) return seen.Name;
+            var name = images.Count > imageIndex && imageIndex >= 0 ? images[imageIndex] : cardnumber ?? "";
+            shownImage = (imageIndex, name);
+            return name;
+        }
+    }
+
     // The lists' objects for the other arts, made once each.
     private Card?[]? artCards;
 
@@ -235,6 +249,7 @@ public partial class Card
         made.historyLoad = null;
         made.OwnedOfCard = new();
         made.searchText = searchText;
+        made.shownImage = null;
         return artCards[index] = made;
     }
 

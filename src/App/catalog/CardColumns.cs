@@ -1,0 +1,162 @@
+namespace Zorvani.App;
+
+/// <summary>
+/// The filterable columns of the cards in memory, laid out for a fast walk: each text column as a
+/// small number per card (its distinct texts listed once), the number columns as plain arrays, and
+/// for each sort column and direction the order of the cards (ties in stored order, as SQLite sorts
+/// them). Made once and kept until the card list is filled anew (start-up does that with new cards),
+/// so a refresh compares numbers instead of visiting every card and its texts.
+/// </summary>
+internal sealed class CardColumns
+{
+    private sealed record Snapshot(List<Card> List, int Count, Card? First, Card? Last, CardColumns Columns);
+
+    private static volatile Snapshot? current;
+    private readonly Dictionary<(string, bool), int[]> orders = new();
+    private (Card[] Entries, int[] Start)? arts;
+
+    /// <summary>The cards with a stored row (the table the query reads), in stored order.</summary>
+    public readonly Card[] Cards;
+    public readonly TextColumn Color, Type, Attribute, Set, Rarity, Stage;
+    public readonly int[] PlayCost, EvoCost, Dp, Level;
+
+    private CardColumns(List<Card> list, int count)
+    {
+        Cards = list.Take(count).Where(c => c.row != null).ToArray();
+        Color = new TextColumn(Cards, r => r.color);
+        Type = new TextColumn(Cards, r => r.type);
+        // A card without an attribute or a stage is matched by the empty text, as the query's ifnull does.
+        Attribute = new TextColumn(Cards, r => r.attribute ?? "");
+        Set = new TextColumn(Cards, r => r.setName);
+        Rarity = new TextColumn(Cards, r => r.rarity);
+        Stage = new TextColumn(Cards, r => r.stage ?? "");
+        PlayCost = Array.ConvertAll(Cards, c => c.row!.pCost);
+        EvoCost = Array.ConvertAll(Cards, c => c.row!.eCost);
+        Dp = Array.ConvertAll(Cards, c => c.row!.dp);
+        Level = Array.ConvertAll(Cards, c => c.row!.level);
+    }
+
+    public static CardColumns Of(List<Card> cards)
+    {
+        var seen = current;
+        var count = cards.Count;
+        if (seen != null && ReferenceEquals(cards, seen.List) && count == seen.Count
+            && (count == 0 || (cards[0] == seen.First && cards[^1] == seen.Last)))
+            return seen.Columns;
+        var made = new CardColumns(cards, count);
+        current = new Snapshot(cards, count, count == 0 ? null : cards[0], count == 0 ? null : cards[^1], made);
+        return made;
+    }
+
+    /// <summary>Positions in <see cref="Cards"/> in the order of a sort column (a <see cref="CardSortColumns"/> word).</summary>
+    public int[] Order(string column, bool descending)
+    {
+        lock (orders)
+        {
+            if (orders.TryGetValue((column, descending), out var order)) return order;
+            order = Sort(column, descending);
+            orders[(column, descending)] = order;
+            return order;
+        }
+    }
+
+    /// <summary>
+    /// Every art of every card as its list entry (the card itself for art 0, <see cref="Card.ArtCard"/>
+    /// for the others), the arts of card i at Start[i] up to Start[i + 1].
+    /// </summary>
+    public (Card[] Entries, int[] Start) Arts()
+    {
+        lock (orders)
+        {
+            if (arts is { } made) return made;
+            var entries = new List<Card>(Cards.Length);
+            var start = new int[Cards.Length + 1];
+            for (var i = 0; i < Cards.Length; i++)
+            {
+                start[i] = entries.Count;
+                var card = Cards[i];
+                for (var art = 0; art < card.images.Count; art++) entries.Add(art == 0 ? card : card.ArtCard(art));
+            }
+            start[Cards.Length] = entries.Count;
+            arts = (entries.ToArray(), start);
+            return arts.Value;
+        }
+    }
+
+    public int[] Numbers(FilterBy by) => by switch
+    {
+        FilterBy.PCost => PlayCost,
+        FilterBy.ECost => EvoCost,
+        FilterBy.DP => Dp,
+        _ => Level,
+    };
+
+    private int[] Sort(string column, bool descending)
+    {
+        var position = new int[Cards.Length];
+        for (var i = 0; i < position.Length; i++) position[i] = i;
+        var sign = descending ? -1 : 1;
+        Comparison<int> compare;
+        switch (column)
+        {
+            case "level" or "pCost" or "eCost" or "dp":
+                var numbers = column switch { "level" => Level, "pCost" => PlayCost, "eCost" => EvoCost, _ => Dp };
+                compare = (a, b) => sign * numbers[a].CompareTo(numbers[b]) is var c and not 0 ? c : a.CompareTo(b);
+                break;
+            default:
+                Func<CardDTO, string?> text = column switch
+                {
+                    "rarity" => r => r.rarity,
+                    "dName" => r => r.dName,
+                    "color" => r => r.color,
+                    "type" => r => r.type,
+                    _ => r => r.cardnumber,
+                };
+                var keys = Array.ConvertAll(Cards, c => text(c.row!));
+                compare = (a, b) => sign * CompareText(keys[a], keys[b]) is var c and not 0 ? c : a.CompareTo(b);
+                break;
+        }
+        Array.Sort(position, compare);
+        return position;
+    }
+
+    // No text sorts before any text; texts compare by their characters.
+    private static int CompareText(string? x, string? y)
+    {
+        if (x == null) return y == null ? 0 : -1;
+        if (y == null) return 1;
+        return Math.Sign(string.CompareOrdinal(x, y));
+    }
+
+    /// <summary>A text column: the distinct texts, and per card the number of its text (its position in <see cref="Values"/>).</summary>
+    public sealed class TextColumn
+    {
+        public readonly List<string?> Values = new();
+        public readonly int[] Ids;
+
+        public TextColumn(Card[] cards, Func<CardDTO, string?> column)
+        {
+            var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+            var nullId = -1;
+            Ids = new int[cards.Length];
+            for (var i = 0; i < cards.Length; i++)
+            {
+                var text = column(cards[i].row!);
+                if (text == null)
+                {
+                    if (nullId < 0) { nullId = Values.Count; Values.Add(null); }
+                    Ids[i] = nullId;
+                }
+                else if (ids.TryGetValue(text, out var id)) Ids[i] = id;
+                else
+                {
+                    ids[text] = Ids[i] = Values.Count;
+                    Values.Add(text);
+                }
+            }
+        }
+
+        /// <summary>Per distinct text, whether it passes <paramref name="test"/>; no text never passes.</summary>
+        public bool[] Passing(Func<string, bool> test) => Values.Select(v => v != null && test(v)).ToArray();
+    }
+}

@@ -257,7 +257,8 @@ public partial class GameManager : Component
     /// <summary>
     /// The platform back key acts as a click on the shared back button, even when it is hidden or
     /// disabled. While a text field has the keys, Escape ends its edit and is not the back key; while
-    /// a message or question box is open, it answers the box (Cancel, or OK) and goes nowhere.
+    /// a message or question box is open, it answers the box (Cancel, or OK), and while a screen's
+    /// dialog shows, it closes the dialog; then it goes nowhere else.
     /// </summary>
     public void CheckForBackButton()
     {
@@ -265,6 +266,11 @@ public partial class GameManager : Component
         if (ConfirmBox.TopOpen is { } box)
         {
             box.Dismiss();
+            return;
+        }
+        if (CloseOnBack.Top is { } dialog)
+        {
+            dialog.Close();
             return;
         }
         if (PriceGraphTakesBackKey()) return;

@@ -36,6 +36,7 @@ public static class DeckInfoEditView
             Theme.SpaceXL, Theme.SpaceXL + 76, inner - Theme.ControlHeight - Theme.SpaceXS, Theme.ControlHeight);
 
         var edit = root.GameObject.AddComponent<DeckInfoEdit>();
+        root.GameObject.AddComponent<CloseOnBack>().close = edit.Close;
         edit.nameInput = input;
         edit.currentNameText = current;
         Ui.Place(Ui.Button(card.Transform, "✕", edit.ClearName, ButtonStyle.Ghost, "Clear Name"),

@@ -37,6 +37,7 @@ public static class DeckSearchView
 
         var search = root.GameObject.AddComponent<DeckSearchObject>();
         search.deckCodeInput = input;
+        root.GameObject.AddComponent<CloseOnBack>().close = search.Close;
 
         var buttonsY = -Theme.SpaceXL;
         var close = Ui.Button(card.Transform, CloseLabel, search.Close, name: "Close");

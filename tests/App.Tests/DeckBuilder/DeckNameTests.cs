@@ -53,4 +53,21 @@ public sealed class DeckNameTests : DeckbuilderTest
         Assert.True(Host.ShowsText("<b>Bold</b> Move"));
         Assert.False(Builder.deckNameText.RichText);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_name_editor_first_and_the_deck_builder_stays()
+    {
+        StoreDeck("Kept", (Pup, 1));
+        OpenDeckBuilder();
+        Host.Click(Host.Get("Open Deck Menu"));
+        Host.Click(Host.Get("Rename Deck"));
+        Assert.True(Builder.infoEdit.GameObject.ActiveSelf);
+
+        Host.PressEscape();
+        Host.StepSeconds(0.5);
+
+        Assert.False(Builder.infoEdit.GameObject.ActiveSelf);
+        Assert.Equal(SceneNames.Catalog, run.ActiveScene);
+        Assert.Equal("Kept", Decks.ActiveDeck!.deckName);
+    }
 }

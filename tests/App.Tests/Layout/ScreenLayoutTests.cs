@@ -39,7 +39,8 @@ public sealed class ScreenLayoutTests(LayoutContent fixture) : IClassFixture<Lay
         using var data = new TempFolder("layout");
         using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder);
         run.Host.Resize(width, height);
-        run.Start().WaitForDownloads();
+        // An opened card page shows cached prices and asks no server (none runs here).
+        run.Start().WaitForDownloads().WithKnownPrices();
         var screens = new ScreenStates(run);
 
         var report = new List<string>();

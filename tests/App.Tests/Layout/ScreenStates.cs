@@ -21,6 +21,7 @@ internal sealed class ScreenStates(AppRun run)
         .. MainMenuStates(),
         .. TrackerStates(),
         .. CatalogStates(),
+        .. OtherStates(),
     ];
 
     /// <summary>A fresh main menu: the scene loaded anew, so no panel of the last state is left open.</summary>
@@ -30,6 +31,7 @@ internal sealed class ScreenStates(AppRun run)
         // The shared box and the news panel outlive scenes; the last state may have left one open.
         if (run.Manager.messageBox.GameObject.ActiveSelf) Host.Run(run.Manager.messageBox.CloseMessage);
         if (run.Manager.newsManager.IsOpen) Host.Run(run.Manager.newsManager.CloseNews);
+        if (run.Manager.PriceGraph is { IsShown: true } graph) Host.Run(graph.CloseGraph);
         Host.Run(() => run.Manager.SceneChange(MainMenuScene.Name));
         run.StepUntil(() => run.ActiveScene == MainMenuScene.Name && App.MainMenu.Instance is { } menu && menu != before);
         Host.Step(2);
@@ -143,6 +145,24 @@ internal sealed class ScreenStates(AppRun run)
             var catalog = OpenGrid();
             Host.Run(() => catalog.LoadCard(catalog.shownCards[0]));
             Host.Step(2);
+        }),
+    ];
+
+    private void OpenDeckBuilder()
+    {
+        Click("Deck Builder Button");
+        run.StepUntil(() => Catalog.Instance != null);
+        Host.Step(5);
+    }
+
+    private IEnumerable<ScreenState> OtherStates() =>
+    [
+        new("deck builder: deck list", OpenDeckBuilder),
+        new("deck builder: a new deck", () =>
+        {
+            OpenDeckBuilder();
+            Host.ClickText("New Deck");
+            Host.Step(5);
         }),
     ];
 }

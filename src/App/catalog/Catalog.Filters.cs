@@ -130,6 +130,8 @@ public partial class Catalog
     public void OpenSortButton()
     {
         sortObject.SetActive(true);
+        // As over the filter panel: the panel's own buttons close it, the back button does not show over it.
+        GameManager.Instance?.ToggleBackButton(false);
         higherFirstToggle.SetIsOnWithoutNotify(cardFilter.highToLow);
         for (var i = 0; i < sortButtons.Count; i++)
         {
@@ -144,6 +146,7 @@ public partial class Catalog
         ReloadCardsInCatalog();
         catalogObject.SetActive(true);
         sortObject.SetActive(false);
+        GameManager.Instance?.ToggleBackButton(true);
     }
 
     /// <summary>Sorts by <paramref name="sort"/>; sorts that Options and Tamers have no value for leave them out.</summary>
@@ -154,6 +157,7 @@ public partial class Catalog
         for (var i = 2; i <= 3 && i < typeToggles.Count; i++) typeToggles[i].SetIsOnWithoutNotify(!withoutValue);
         FilterButton();
         sortObject.SetActive(false);
+        GameManager.Instance?.ToggleBackButton(true);
     }
 
     public void ShowOwnedToggle(Toggle toggle)

@@ -54,6 +54,8 @@ public static partial class CatalogScene
         var size = new Vector2(1000, 620);
         var panel = Overlay(parent, "Filter Panel", size, "Filters");
         catalog.filterObject = panel.Parent!.GameObject;
+        // The back key cancels the panel, as its Cancel does, before it steps back in the catalog.
+        catalog.filterObject.AddComponent<CloseOnBack>().close = catalog.CancelFilterButton;
         layout.panels.Add(panel);
         var narrow = Narrow(panel);
 
@@ -163,6 +165,7 @@ public static partial class CatalogScene
         var size = new Vector2(620, 400);
         var panel = Overlay(parent, "Sort Panel", size, "Sort By", new Vector2(NarrowPanel, 470));
         catalog.sortObject = panel.Parent!.GameObject;
+        catalog.sortObject.AddComponent<CloseOnBack>().close = catalog.CancelSortButton;
         layout.panels.Add(panel);
         var narrow = Narrow(panel);
         const float width = 180;

@@ -150,4 +150,24 @@ public sealed class CatalogNewUserTests : CatalogSceneTest
 
         Assert.Equal(1.2f, Host.Get("Scaler").RectTransform!.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_sort_and_filter_panels_first_and_the_grid_stays()
+    {
+        Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
+        var back = run.Manager.BackButton.GameObject;
+
+        Do(Catalog.OpenSortButton);
+        Assert.False(back.ActiveSelf);
+        Host.PressEscape();
+        Assert.False(Catalog.sortObject.ActiveSelf);
+        Assert.True(back.ActiveSelf);
+
+        Do(Catalog.OpenFilterButton);
+        Host.PressEscape();
+        Assert.False(Catalog.filterObject.ActiveSelf);
+
+        Assert.Equal(Catalog.CatalogMode.SingleSet, Catalog.cMode);
+        Assert.True(Catalog.cardsInCatalogObject.ActiveSelf);
+    }
 }

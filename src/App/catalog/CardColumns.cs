@@ -13,7 +13,8 @@ internal sealed class CardColumns
 
     private static volatile Snapshot? current;
     private readonly Dictionary<(string, bool), int[]> orders = new();
-    private (Card[] Entries, int[] Start)? arts;
+    private (Card[] Entries, string[] Images, int[] Start)? arts;
+    private Task<CardSearchIndex>? search;
 
     /// <summary>The cards with a stored row (the table the query reads), in stored order.</summary>
     public readonly Card[] Cards;
@@ -45,6 +46,7 @@ internal sealed class CardColumns
             return seen.Columns;
         var made = new CardColumns(cards, count);
         current = new Snapshot(cards, count, count == 0 ? null : cards[0], count == 0 ? null : cards[^1], made);
+        made.PrepareSearch();
         return made;
     }
 
@@ -62,9 +64,9 @@ internal sealed class CardColumns
 
     /// <summary>
     /// Every art of every card as its list entry (the card itself for art 0, <see cref="Card.ArtCard"/>
-    /// for the others), the arts of card i at Start[i] up to Start[i + 1].
+    /// for the others) with its image name, the arts of card i at Start[i] up to Start[i + 1].
     /// </summary>
-    public (Card[] Entries, int[] Start) Arts()
+    public (Card[] Entries, string[] Images, int[] Start) Arts()
     {
         lock (orders)
         {
@@ -78,9 +80,24 @@ internal sealed class CardColumns
                 for (var art = 0; art < card.images.Count; art++) entries.Add(art == 0 ? card : card.ArtCard(art));
             }
             start[Cards.Length] = entries.Count;
-            arts = (entries.ToArray(), start);
+            arts = (entries.ToArray(), entries.Select(e => e.ShownImageName).ToArray(), start);
             return arts.Value;
         }
+    }
+
+    /// <summary>
+    /// The name search's index over <see cref="Cards"/>. It is made on a worker as soon as the columns
+    /// are (it reads only what the cards were loaded with), so the first keystroke rarely waits for it.
+    /// </summary>
+    public CardSearchIndex Search()
+    {
+        lock (orders) search ??= Task.Run(() => new CardSearchIndex(Cards));
+        return search.Result;
+    }
+
+    private void PrepareSearch()
+    {
+        lock (orders) search ??= Task.Run(() => new CardSearchIndex(Cards));
     }
 
     public int[] Numbers(FilterBy by) => by switch

@@ -17,6 +17,12 @@ public partial class CardFilter
     /// card of <see cref="GameManager.allCardData"/>; one for another art is a card of its own.
     /// </summary>
     public List<Card> filteredCardList = new();
+    /// <summary>For each entry of <see cref="filteredCardList"/>, its card's position in the column index (for the name search).</summary>
+    internal List<int> filteredPositions = new();
+    /// <summary>For each entry of <see cref="filteredCardList"/>, the image name of its art.</summary>
+    internal List<string> filteredImages = new();
+    /// <summary>The column index the last run used.</summary>
+    internal CardColumns? filteredColumns;
     /// <summary>The chosen filters, in the order they were added.</summary>
     public List<FilterParameter> filters = new();
     /// <summary>The last run's condition and order; each "?" stands for one of <see cref="QueryArguments"/>.</summary>
@@ -71,6 +77,8 @@ public partial class CardFilter
     public bool FilteredCards()
     {
         filteredCardList.Clear();
+        filteredPositions.Clear();
+        filteredImages.Clear();
         var condition = BuildCondition();
         query = condition + SortString();
 
@@ -80,6 +88,7 @@ public partial class CardFilter
         try
         {
             var columns = CardColumns.Of(game.allCards);
+            filteredColumns = columns;
             var cards = SelectCards(columns);
             if (sortBy == SortBy.Quantity) cards = OrderByOwned(cards, columns, db.GetCardsByQty(highToLow), highToLow);
             AddArts(cards, columns);
@@ -88,6 +97,8 @@ public partial class CardFilter
         catch (DbException e)
         {
             filteredCardList.Clear();
+            filteredPositions.Clear();
+            filteredImages.Clear();
             Log.Warning("The card list could not be read: " + e.Message);
             return false;
         }
@@ -151,12 +162,17 @@ public partial class CardFilter
     /// <summary>Adds each card's kept arts, the first art first, so the arts of a card stand together.</summary>
     private void AddArts(List<int> cards, CardColumns columns)
     {
-        var (entries, start) = columns.Arts();
+        var (entries, images, start) = columns.Arts();
         var every = !onlyShowOwned && !hideOwned;
         foreach (var i in cards)
         {
             for (var at = start[i]; at < start[i + 1]; at++)
-                if (every || KeepsArt(columns.Cards[i], at - start[i])) filteredCardList.Add(entries[at]);
+                if (every || KeepsArt(columns.Cards[i], at - start[i]))
+                {
+                    filteredCardList.Add(entries[at]);
+                    filteredPositions.Add(i);
+                    filteredImages.Add(images[at]);
+                }
         }
     }
 

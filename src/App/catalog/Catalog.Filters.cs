@@ -43,6 +43,9 @@ public partial class Catalog
         // A failed read keeps the grid as it was.
         if (!cardFilter.FilteredCards()) return;
         currentCards = new List<Card>(cardFilter.filteredCardList);
+        currentPositions = new List<int>(cardFilter.filteredPositions);
+        currentImages = new List<string>(cardFilter.filteredImages);
+        positionsOf = (currentCards, cardFilter.filteredColumns);
         filterScroll.ScrollToTop();
         LoadList();
         MarkFilterButton();

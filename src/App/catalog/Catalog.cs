@@ -41,6 +41,10 @@ public partial class Catalog : Component, iOrientationInterface
     public List<string> cardNumbers = new();
     /// <summary>The last filter result.</summary>
     public List<Card> currentCards = new();
+    // For each entry of currentCards, its card's position in the filter's column index, and which list and index they belong to.
+    internal List<int> currentPositions = new();
+    private List<string> currentImages = new();
+    private (List<Card>? Cards, CardColumns? Columns) positionsOf;
     public GameObject catalogOptions = null!;
     public GameObject cardsInCatalogObject = null!;
     public GameObject singleCardButton = null!;
@@ -223,7 +227,7 @@ public partial class Catalog : Component, iOrientationInterface
         Game.ToggleBackButton(true);
         cardResultsRect.ScrollToTop();
         if (!string.IsNullOrEmpty(cardSearchInput.Text)) FilterCardsByName(cardSearchInput.Text);
-        else ShowInGrid(currentCards);
+        else ShowInGrid(currentCards, ImagesOf(currentCards));
         SetSortByText();
         blocker?.GameObject.SetActive(false);
     }
@@ -250,19 +254,45 @@ public partial class Catalog : Component, iOrientationInterface
         var lowered = search.ToLowerInvariant();
         if (string.IsNullOrWhiteSpace(lowered))
         {
-            ShowInGrid(currentCards);
+            ShowInGrid(currentCards, ImagesOf(currentCards));
             return;
         }
         var matches = new List<Card>();
+        if (SearchIndexFor(currentCards) is { } index)
+        {
+            // One pass over the index instead of a visit to every card.
+            var passing = index.Matches(lowered);
+            var images = new List<string>();
+            for (var i = 0; i < currentCards.Count; i++)
+            {
+                if (!passing[currentPositions[i]]) continue;
+                matches.Add(currentCards[i]);
+                images.Add(currentImages[i]);
+            }
+            ShowInGrid(matches, images);
+            return;
+        }
         foreach (var card in currentCards)
             if (CheckCard(card, lowered)) matches.Add(card);
-        ShowInGrid(matches);
+        ShowInGrid(matches, null);
     }
+
+    // The index serves a list the filter made; a list set any other way is searched card by card.
+    private CardSearchIndex? SearchIndexFor(List<Card> cards)
+    {
+        if (!FromTheFilter(cards) || positionsOf.Columns is not { } columns) return null;
+        return columns.Search();
+    }
+
+    private bool FromTheFilter(List<Card> cards)
+        => ReferenceEquals(positionsOf.Cards, cards) && currentPositions.Count == cards.Count && currentImages.Count == cards.Count;
+
+    private List<string>? ImagesOf(List<Card> cards) => FromTheFilter(cards) ? currentImages : null;
 
     public void ClearFilter() => cardSearchInput.Text = "";
 
     // The grid binds only the cells in view; the paging order follows the same list.
-    private void ShowInGrid(List<Card> cards)
+    private void ShowInGrid(List<Card> cards, List<string>? images)
     {
         if (!ReferenceEquals(cards, shownCards))
         {
@@ -270,7 +300,8 @@ public partial class Catalog : Component, iOrientationInterface
             shownCards.AddRange(cards);
         }
         cardNumbers.Clear();
-        foreach (var card in shownCards) cardNumbers.Add(ShownImage(card));
+        if (images != null) cardNumbers.AddRange(images);
+        else foreach (var card in shownCards) cardNumbers.Add(ShownImage(card));
         cardGrid.SetCount(shownCards.Count);
         noCardsLabel?.SetActive(shownCards.Count == 0);
     }

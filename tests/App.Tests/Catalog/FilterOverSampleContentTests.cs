@@ -7,7 +7,8 @@ namespace Zorvani.Tests.CatalogTests;
 
 /// <summary>
 /// The catalog filter runs over the cards in memory; on the sample content's cards it must give what
-/// its query gives in SQLite, list and order, for every sort and for mixed filters.
+/// its query gives in SQLite, list and order, for every sort and for mixed filters; and the name
+/// search's index must match what the card-by-card search matches.
 /// </summary>
 [Collection(CentralManagerCollection.Name)]
 public sealed class FilterOverSampleContentTests : IDisposable
@@ -80,5 +81,41 @@ public sealed class FilterOverSampleContentTests : IDisposable
             if (queried.Count > 0) nonEmpty++;
         }
         Assert.True(nonEmpty > cases.Count / 2, $"only {nonEmpty} of {cases.Count} cases list a card");
+    }
+
+    [Fact]
+    public void The_search_index_matches_the_cards_the_card_by_card_search_matches()
+    {
+        var cards = world.Game.allCards;
+        var random = new Random(18);
+        var searches = new List<string> { "", " ", "alt", "ALT", "-", "0", "1000", "01000", "+1000", "red", "red/blue", "zorvani", "option",
+            "blocker", "draw", "on play", new string('a', 30), "zzzz-not-there" };
+        for (var i = 0; i < 80; i++)
+        {
+            var card = cards[random.Next(cards.Count)];
+            var name = (card.dName ?? "").ToLowerInvariant();
+            searches.Add(random.Next(4) switch
+            {
+                0 when name.Length > 2 => name.Substring(random.Next(name.Length - 2), 2),
+                1 => card.dp.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                2 => card.CardTypes.Count > 0 ? card.CardTypes[random.Next(card.CardTypes.Count)] : card.stage ?? "",
+                _ => random.Next(2) == 0 ? (card.setName ?? "").ToLowerInvariant() : name,
+            });
+        }
+        searches.Add((cards[0].dName ?? "").ToLowerInvariant() + "xxxxxxxxxxxxxxxxxxxxxxxx"); // over the length limit
+
+        var filter = new CardFilter(cards);
+        Assert.True(filter.FilteredCards());
+        var index = filter.filteredColumns!.Search();
+        var indexed = filter.filteredColumns.Cards;
+        var matched = 0;
+        foreach (var search in searches)
+        {
+            var byIndex = index.Matches(search);
+            for (var i = 0; i < indexed.Length; i++)
+                Assert.True(byIndex[i] == Catalog.CheckCard(indexed[i], search), $"'{search}' on {indexed[i].cardnumber}");
+            if (byIndex.Any(m => m) && !byIndex.All(m => m)) matched++;
+        }
+        Assert.True(matched > searches.Count / 2, $"only {matched} searches split the cards");
     }
 }

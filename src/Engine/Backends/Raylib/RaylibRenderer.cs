@@ -22,11 +22,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<int> lastVersions = new();
     private Color32 lastClear;
     private double lastDrawn = double.NegativeInfinity;
+    private double lastChange;
     private double lastRest;
     private string? capturePath;
 
     /// <summary>Longest time between two drawn frames while nothing changes.</summary>
     public const double RepaintSeconds = 1.0;
+
+    /// <summary>A resting frame's length once nothing changed for <see cref="DeepRestAfterSeconds"/>.</summary>
+    public const double DeepRestSeconds = 1.0 / 30;
+
+    public const double DeepRestAfterSeconds = 1.0;
 
     /// <summary>A resting frame's length while the window is in the background.</summary>
     public const double UnfocusedRestSeconds = 0.1;
@@ -49,11 +55,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(DrawList list)
     {
-        if (capturePath == null && ShowsTheSame(list))
+        var same = SameAsLast(list);
+        if (capturePath == null && same && !RepaintDue())
         {
             Rest();
             return;
         }
+        if (!same) lastChange = RL.GetTime();
         Remember(list);
         RL.BeginDrawing();
         var c = list.ClearColor;
@@ -98,11 +106,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ReleaseDestroyed();
     }
 
-    // The frame would show what the window shows: the same commands over the same texture contents.
     // A resize, or a second without drawing (an exposed window may need repainting), draws anyway.
-    private bool ShowsTheSame(DrawList list)
+    private bool RepaintDue() => RL.IsWindowResized() || RL.GetTime() - lastDrawn >= RepaintSeconds;
+
+    // The frame would show what the window shows: the same commands over the same texture contents.
+    private bool SameAsLast(DrawList list)
     {
-        if (!RestWhenUnchanged || RL.IsWindowResized() || RL.GetTime() - lastDrawn >= RepaintSeconds) return false;
+        if (!RestWhenUnchanged) return false;
         if (list.ClearColor != lastClear || list.Commands.Count != last.Count) return false;
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
@@ -133,7 +143,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void Rest()
     {
         RL.PollInputEvents();
-        var frame = RL.IsWindowFocused() ? 1.0 / 60 : UnfocusedRestSeconds;
+        // After a second without change, the loop looks twice as seldom: the first frame of a change waits at most that long.
+        var frame = !RL.IsWindowFocused() ? UnfocusedRestSeconds : RL.GetTime() - lastChange >= DeepRestAfterSeconds ? DeepRestSeconds : 1.0 / 60;
         var wait = frame - (RL.GetTime() - lastRest);
         // A plain sleep: Raylib's own wait spins through the end of it, which is most of an idle app's CPU.
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));

@@ -14,6 +14,7 @@ internal static class CatalogProbe
 {
     private const double FrameSeconds = 1.0 / 60;
     private const int Repeats = 9;
+    private static Action? settle;
 
     public static int Run(string[] args)
     {
@@ -76,6 +77,7 @@ internal static class CatalogProbe
         Console.WriteLine($"x{scale}: {manager.allCards.Count} cards, {arts} arts");
 
         var figures = new Figures();
+        settle = () => StepUntil(host, () => manager.CardData.catalog!.Textures.QueuedCount == 0);
         var visits = new List<double>();
         for (var visit = 0; visit < 4; visit++)
         {
@@ -161,6 +163,8 @@ internal static class CatalogProbe
 
     private static List<double> Repeat(Func<double> run, int times = Repeats)
     {
+        // The pictures the last step asked for decode on workers; a user's next action comes after that.
+        settle?.Invoke();
         var all = new List<double>();
         for (var i = 0; i < times; i++) all.Add(run());
         return all;

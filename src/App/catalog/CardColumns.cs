@@ -9,9 +9,10 @@ namespace Zorvani.App;
 /// </summary>
 internal sealed class CardColumns
 {
-    private sealed record Snapshot(List<Card> List, int Count, Card? First, Card? Last, CardColumns Columns);
+    private sealed record Snapshot(List<Card> List, int Count, Card? First, Card? Last, Task<CardColumns> Columns);
 
-    private static volatile Snapshot? current;
+    private static readonly object sync = new();
+    private static Snapshot? current;
     private readonly Dictionary<(string, bool), int[]> orders = new();
     private (Card[] Entries, string[] Images, int[] Start)? arts;
     private Task<CardSearchIndex>? search;
@@ -21,9 +22,9 @@ internal sealed class CardColumns
     public readonly TextColumn Color, Type, Attribute, Set, Rarity, Stage;
     public readonly int[] PlayCost, EvoCost, Dp, Level;
 
-    private CardColumns(List<Card> list, int count)
+    private CardColumns(Card[] cards)
     {
-        Cards = list.Take(count).Where(c => c.row != null).ToArray();
+        Cards = cards.Where(c => c.row != null).ToArray();
         Color = new TextColumn(Cards, r => r.color);
         Type = new TextColumn(Cards, r => r.type);
         // A card without an attribute or a stage is matched by the empty text, as the query's ifnull does.
@@ -37,16 +38,37 @@ internal sealed class CardColumns
         Level = Array.ConvertAll(Cards, c => c.row!.level);
     }
 
-    public static CardColumns Of(List<Card> cards)
+    /// <summary>The columns of <paramref name="cards"/>, made now unless <see cref="Prepare"/> already started them.</summary>
+    public static CardColumns Of(List<Card> cards) => SnapshotFor(cards, onWorker: false).Columns.Result;
+
+    /// <summary>
+    /// Starts making the columns of <paramref name="cards"/> (and the card-number order and the search
+    /// index) on a worker, so the first list does not wait for them. They read only what the cards were
+    /// loaded with; the list itself is copied here.
+    /// </summary>
+    public static void Prepare(List<Card> cards) => SnapshotFor(cards, onWorker: true);
+
+    private static Snapshot SnapshotFor(List<Card> cards, bool onWorker)
     {
-        var seen = current;
-        var count = cards.Count;
-        if (seen != null && ReferenceEquals(cards, seen.List) && count == seen.Count
-            && (count == 0 || (cards[0] == seen.First && cards[^1] == seen.Last)))
-            return seen.Columns;
-        var made = new CardColumns(cards, count);
-        current = new Snapshot(cards, count, count == 0 ? null : cards[0], count == 0 ? null : cards[^1], made);
+        lock (sync)
+        {
+            var seen = current;
+            var count = cards.Count;
+            if (seen != null && ReferenceEquals(cards, seen.List) && count == seen.Count
+                && (count == 0 || (cards[0] == seen.First && cards[^1] == seen.Last)))
+                return seen;
+            var copy = cards.ToArray();
+            var made = onWorker ? Task.Run(() => Make(copy)) : Task.FromResult(Make(copy));
+            current = new Snapshot(cards, count, count == 0 ? null : cards[0], count == 0 ? null : cards[^1], made);
+            return current;
+        }
+    }
+
+    private static CardColumns Make(Card[] cards)
+    {
+        var made = new CardColumns(cards);
         made.PrepareSearch();
+        made.Order(CardSortColumns.CardNumber, descending: false);
         return made;
     }
 

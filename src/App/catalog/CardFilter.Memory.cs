@@ -8,6 +8,8 @@ namespace Zorvani.App;
 /// </summary>
 public partial class CardFilter
 {
+    private readonly List<int> selectedCards = new();
+
     /// <summary>
     /// The positions (in <paramref name="columns"/>) of the cards whose row passes the condition of the
     /// last <see cref="BuildCondition"/>, in the order of the sort column.
@@ -24,7 +26,8 @@ public partial class CardFilter
         var stage = AnyOf(columns.Stage, stageFilters, AllStages);
         var values = valueFilters.Select(f => (numbers: columns.Numbers(f.filterBy), bound: f.filterValue, atLeast: f.intHigher)).ToArray();
 
-        var selected = new List<int>();
+        var selected = selectedCards;
+        selected.Clear();
         foreach (var i in columns.Order(SortColumn(sortBy), highToLow))
         {
             if (color != null && !color[columns.Color.Ids[i]]) continue;

@@ -42,9 +42,10 @@ public partial class Catalog
 
         // A failed read keeps the grid as it was.
         if (!cardFilter.FilteredCards()) return;
-        currentCards = new List<Card>(cardFilter.filteredCardList);
-        currentPositions = new List<int>(cardFilter.filteredPositions);
-        currentImages = new List<string>(cardFilter.filteredImages);
+        // Copied into the lists kept from the last time: a long list would otherwise cost new large arrays at every apply.
+        CopyInto(currentCards, cardFilter.filteredCardList);
+        CopyInto(currentPositions, cardFilter.filteredPositions);
+        CopyInto(currentImages, cardFilter.filteredImages);
         positionsOf = (currentCards, cardFilter.filteredColumns);
         filterScroll.ScrollToTop();
         LoadList();
@@ -73,6 +74,12 @@ public partial class Catalog
             label.Color = Theme.ButtonTextColor(n > 0 ? ButtonStyle.Primary : ButtonStyle.Default);
         }
         if (filterButton.TargetGraphic is { } graphic) graphic.Color = Theme.ButtonColor(n > 0 ? ButtonStyle.Primary : ButtonStyle.Default);
+    }
+
+    private static void CopyInto<T>(List<T> into, List<T> from)
+    {
+        into.Clear();
+        into.AddRange(from);
     }
 
     private void AddChecked(List<Toggle> toggles, FilterBy by)

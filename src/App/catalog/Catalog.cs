@@ -42,8 +42,8 @@ public partial class Catalog : Component, iOrientationInterface
     /// <summary>The last filter result.</summary>
     public List<Card> currentCards = new();
     // For each entry of currentCards, its card's position in the filter's column index, and which list and index they belong to.
-    internal List<int> currentPositions = new();
-    private List<string> currentImages = new();
+    internal readonly List<int> currentPositions = new();
+    private readonly List<string> currentImages = new();
     private (List<Card>? Cards, CardColumns? Columns) positionsOf;
     public GameObject catalogOptions = null!;
     public GameObject cardsInCatalogObject = null!;
@@ -94,6 +94,8 @@ public partial class Catalog : Component, iOrientationInterface
 
     protected override void Start()
     {
+        // The filter's index of the cards is made on a worker while the set list is shown.
+        CardColumns.Prepare(Game.allCards);
         var back = Game.BackButton;
         back.OnClick.RemoveAllListeners();
         back.OnClick.AddListener(BackButton);

@@ -41,7 +41,7 @@ public sealed class TextureCache
     public bool DecodeOffThread { get; set; }
 
     /// <summary>Most decodes running at once off the frame thread.</summary>
-    public int MaxWorkers { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    public int MaxWorkers { get; set; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
 
     /// <summary>Bytes of the textures decoded now (4 per pixel).</summary>
     public long UsedBytes { get; private set; }

@@ -77,7 +77,16 @@ internal static class CatalogProbe
         Console.WriteLine($"x{scale}: {manager.allCards.Count} cards, {arts} arts");
 
         var figures = new Figures();
-        settle = () => StepUntil(host, () => manager.CardData.catalog!.Textures.QueuedCount == 0);
+        settle = () =>
+        {
+            StepUntil(host, () => manager.CardData.catalog!.Textures.QueuedCount == 0);
+            // and the decodes that were running when the queue emptied
+            for (var i = 0; i < 30; i++)
+            {
+                host.Step();
+                Thread.Sleep(10);
+            }
+        };
         var visits = new List<double>();
         for (var visit = 0; visit < 4; visit++)
         {

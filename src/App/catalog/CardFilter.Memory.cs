@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Zorvani.App;
 
 /// <summary>
@@ -14,6 +15,8 @@ public partial class CardFilter
     /// The positions (in <paramref name="columns"/>) of the cards whose row passes the condition of the
     /// last <see cref="BuildCondition"/>, in the order of the sort column.
     /// </summary>
+    // Long loops that run a few times per user action: optimized at once, not after a tier of slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<int> SelectCards(CardColumns columns)
     {
         // Each group is decided once per distinct text of its column; null when it lets every card pass.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Data.Common;
 using Zorvani.Engine;
 
@@ -160,6 +161,8 @@ public partial class CardFilter
     }
 
     /// <summary>Adds each card's kept arts, the first art first, so the arts of a card stand together.</summary>
+    // Long loops that run a few times per user action: optimized at once, not after a tier of slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddArts(List<int> cards, CardColumns columns)
     {
         var (entries, images, start) = columns.Arts();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 
 namespace Zorvani.App;
@@ -45,6 +46,8 @@ internal sealed class CardSearchIndex
     private static string Lower(string? text) => text?.ToLowerInvariant() ?? "";
 
     /// <summary>Per card, whether it matches <paramref name="search"/> (passed lower-cased, as to <see cref="Catalog.CheckCard"/>).</summary>
+    // Long loops that run a few times per user action: optimized at once, not after a tier of slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool[] Matches(string? search)
     {
         var result = new bool[Count];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
@@ -251,6 +252,8 @@ public partial class Catalog : Component, iOrientationInterface
     }
 
     /// <summary>Shows only the listed cards whose text matches, in list order.</summary>
+    // Long loops that run a few times per user action: optimized at once, not after a tier of slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FilterCardsByName(string search)
     {
         var lowered = search.ToLowerInvariant();
@@ -294,6 +297,8 @@ public partial class Catalog : Component, iOrientationInterface
     public void ClearFilter() => cardSearchInput.Text = "";
 
     // The grid binds only the cells in view; the paging order follows the same list.
+    // Long loops that run a few times per user action: optimized at once, not after a tier of slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ShowInGrid(List<Card> cards, List<string>? images)
     {
         if (!ReferenceEquals(cards, shownCards))

@@ -128,4 +128,17 @@ public class VirtualGridTests
         Assert.Equal(Enumerable.Range(0, 6).Select(i => $"Card {i}"), w.Host.DrawnTexts());
         Assert.Equal(new Rect(100, 200, 100, 100), w.Grid.CellRect(5));
     }
+
+    [Fact]
+    public void A_copy_of_a_bound_grid_looks_up_its_own_cells()
+    {
+        var w = new World(100);
+        var copy = EngineObject.Instantiate(w.Scroll.GameObject, w.Scroll.Transform.Parent);
+        var grid = copy.GetComponentInChildren<VirtualGrid>()!;
+
+        Assert.Equal(w.Grid.Pool.Count, grid.Pool.Count);
+        Assert.NotSame(w.Grid.CellAt(0), grid.CellAt(0));
+        Assert.Same(grid.Pool[0], grid.CellAt(0));
+        Assert.Equal(0, grid.IndexOf(grid.CellAt(0)!));
+    }
 }

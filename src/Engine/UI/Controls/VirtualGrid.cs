@@ -14,9 +14,10 @@ namespace Zorvani.Engine;
 /// </summary>
 public sealed class VirtualGrid : Component
 {
-    private readonly List<GameObject> pool = new();
-    private readonly List<int> slotIndex = new(); // the position each pool cell shows, -1 when free
-    private readonly Dictionary<int, int> slotOf = new(); // position -> pool slot
+    // Not readonly: a copy of the grid gets copies of these lists, with its own cells in them.
+    private List<GameObject> pool = new();
+    private List<int> slotIndex = new(); // the position each pool cell shows, -1 when free
+    private Dictionary<int, int> slotOf = new(); // position -> pool slot
     private int count;
     private int boundFirst, boundEnd;
     private Geometry placedWith;
@@ -305,6 +306,15 @@ public sealed class VirtualGrid : Component
     }
 
     protected internal override void OnDisable() => UiSystem.Get(Runtime.Current).Unregister(this);
+
+    // A copy has the copied cells in its pool (lists are copied with it); its look-up of them is its own.
+    protected internal override void OnInstantiated(CloneMap map)
+    {
+        slotOf = new Dictionary<int, int>();
+        for (var k = 0; k < slotIndex.Count; k++)
+            if (slotIndex[k] >= 0) slotOf[slotIndex[k]] = k;
+        rebindAll = true;
+    }
 
     private readonly record struct Geometry(int Columns, float CellWidth, float CellHeight, Vector2 Spacing, float StartX, float Top,
         float RowStride, int Rows, float Height);

@@ -18,10 +18,7 @@ public static class CardInfoView
         var panel = Ui.Panel(parent, name, Theme.Surface);
         panel.RaycastTarget = true;
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), DefaultSize);
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
 
         var info = panel.GameObject.AddComponent<CardInfo>();
         var scroll = Ui.ScrollView(panel.Transform, "Info Scroll", background: Theme.Surface);

@@ -24,10 +24,7 @@ public static class CardQuickView
         var panel = Ui.Panel(parent, name, Theme.Surface);
         panel.RaycastTarget = true;
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), DefaultSize);
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
         var view = panel.GameObject.AddComponent<CardQuickObject>();
         view.blockerImage = panel;
 

@@ -29,10 +29,7 @@ public static partial class CatalogScene
         var scrim = Ui.Blocker(parent, name, Theme.Scrim);
         var panel = Ui.Panel(scrim.Transform, "Panel");
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
         var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
         narrow.narrowBelow = NarrowBelow;
         var small = narrowSize ?? new Vector2(NarrowPanel, size.Y);

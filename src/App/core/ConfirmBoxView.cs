@@ -35,11 +35,7 @@ public static class ConfirmBoxView
 
         var bg = Ui.Panel(root, "Background", Theme.SurfaceRaised);
         bg.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(Width, 200));
-        var border = Ui.Image(bg.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        border.RectTransform!.Stretch();
+        Ui.Outline(bg.Transform).GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
 
         var column = bg.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new RectOffset(Theme.SpaceXL);

@@ -18,10 +18,7 @@ public static class LoadingScreenView
 
         var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
-        var border = Ui.Image(card.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(card.Transform);
 
         // The icon turns about its centre: an open ring, its gap showing the turn.
         var icon = Ui.Rect(card.Transform, "Loading Icon");

@@ -179,10 +179,7 @@ public static partial class MainMenuScene
         var panel = Ui.Panel(parent, name);
         panel.GameObject.SetActive(false);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, 34));
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
         var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, name: "Heading"), Padding, 20, size.X - 2 * Padding, 40);
         heading.Wrap = false;
         // The builders add the narrow places of what they put in the panel.

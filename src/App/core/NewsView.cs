@@ -200,9 +200,6 @@ public static class NewsView
 
     private static void Outline(Transform parent)
     {
-        var border = Ui.Image(parent, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(parent);
     }
 }

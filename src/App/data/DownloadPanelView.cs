@@ -27,10 +27,7 @@ public static class DownloadPanelView
         var lineTop = barTop + BarHeight + Theme.SpaceM;
         var card = Ui.Panel(root.Transform, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, lineTop + LineHeight + Theme.SpaceXL));
-        var border = Ui.Image(card.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(card.Transform);
 
         var phase = Ui.Label(card.Transform, DownloadManager.InitializingText, Theme.FontLarge, Theme.Text, TextAlignment.MiddleCenter, "Download Text");
         phase.Wrap = false;

@@ -39,10 +39,7 @@ public static class DeckButtonView
         padlock.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(LockSize, LockSize), new Vector2(-Theme.SpaceM, 0));
         padlock.GameObject.SetActive(false);
 
-        var outline = Ui.Image(bg.Transform, "Outline", Theme.OutlineSprite, Theme.Border);
-        outline.Type = ImageType.Sliced;
-        outline.RaycastTarget = false;
-        outline.RectTransform!.Stretch();
+        var outline = Ui.Outline(bg.Transform, "Outline");
 
         var view = bg.GameObject.AddComponent<T>();
         view.mainImage = face;

@@ -19,10 +19,7 @@ public static class DeckInfoEditView
 
         var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
-        var border = Ui.Image(card.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(card.Transform);
 
         var inner = CardSize.X - 2 * Theme.SpaceXL;
         Ui.Place(Ui.Label(card.Transform, Title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title"), Theme.SpaceXL, Theme.SpaceXL, inner, 36).Wrap = false;

@@ -23,10 +23,7 @@ public static class DeckSearchView
 
         var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
-        var border = Ui.Image(card.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(card.Transform);
 
         var title = Ui.Label(card.Transform, Title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title");
         title.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X - 2 * Theme.SpaceXL, 40), new Vector2(0, Theme.SpaceXL));

@@ -100,11 +100,8 @@ public static partial class DeckbuilderView
 
     private static Image Border(Transform parent)
     {
-        var border = Ui.Image(parent, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
+        var border = Ui.Outline(parent);
         border.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        border.RectTransform!.Stretch();
         return border;
     }
 }

@@ -238,10 +238,7 @@ public static class MemoryTrackerScene
     {
         var panel = Ui.Panel(parent, name);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
         var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Heading"), 24, 18, size.X - 48, 40);
         heading.Wrap = false;
         // Panels wider than a narrow window take the narrow width; the builders place their contents for it.

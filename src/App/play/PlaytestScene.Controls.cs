@@ -55,10 +55,7 @@ public static partial class PlaytestScene
         layout.controls[CardLocation.Raising] = (menu.rAreaButton.RectTransform!, null, 0);
 
         var move = Ui.Panel(root, "Card Move Menu", Theme.Surface);
-        var border = Ui.Image(move.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(move.Transform);
         var heading = Ui.Label(move.Transform, "Move to", Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Move Heading");
         heading.RaycastTarget = false;
         var headingRect = heading.RectTransform!;
@@ -142,10 +139,7 @@ public static partial class PlaytestScene
         var panel = Ui.Panel(window, "Chooser Panel");
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(w, h));
         panel.GameObject.AddComponent<ShrinkToFit>().verticalMargin = 2 * TablePlacement.Margin;
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
         Ui.Place(Ui.Label(panel.Transform, ChooserTitle, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Chooser Title"), 24, 14, w - 48, 40);
 
         var display = DeckButtonTemplate(panel.RectTransform, new Vector2(w - 60, 84));

@@ -126,10 +126,7 @@ public static partial class PlaytestScene
         var frame = Ui.Image(parent, name, Theme.RoundedSprite, fill ?? Theme.SurfaceSunken);
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
-        var border = Ui.Image(frame.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(frame.Transform);
         return frame.RectTransform!;
     }
 

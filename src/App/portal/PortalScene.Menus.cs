@@ -43,10 +43,7 @@ public static partial class PortalScene
 
         var card = Ui.Panel(window, "Card", Theme.Surface);
         card.RectTransform!.Stretch();
-        var border = Ui.Image(card.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(card.Transform);
         Title(card.RectTransform, title, size.X, Theme.SpaceL);
         window.GameObject.SetActive(false);
         return card.RectTransform;
@@ -148,10 +145,7 @@ public static partial class PortalScene
     private static CardRankings BuildRankings(RectTransform backdrop, PortalLayout layout)
     {
         var menu = Ui.Panel(backdrop, "Rankings Menu", Theme.Surface);
-        var border = Ui.Image(menu.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(menu.Transform);
         var rt = menu.RectTransform!;
         layout.rankings = rt;
         var title = Ui.Label(menu.Transform, "Card Rankings", Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title");

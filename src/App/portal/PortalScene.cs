@@ -238,10 +238,7 @@ public static partial class PortalScene
     {
         var panel = Ui.Panel(parent, name, Theme.Surface);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
         var fit = panel.GameObject.AddComponent<ShrinkToFit>();
         fit.horizontalMargin = 2 * Theme.SpaceL;
         fit.verticalMargin = 2 * Theme.SpaceL;

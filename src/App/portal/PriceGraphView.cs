@@ -49,10 +49,7 @@ public static class PriceGraphView
 
         var panel = Ui.Panel(root, "Panel", Theme.Surface);
         panel.RectTransform!.Stretch(Margin, Margin, Margin, Margin);
-        var border = Ui.Image(panel.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(panel.Transform);
 
         BuildTitleRow(panel.RectTransform, graph);
         BuildWindowRow(panel.RectTransform, graph);
@@ -136,10 +133,7 @@ public static class PriceGraphView
         var box = Ui.Panel(plot, "Readout", Theme.SurfaceRaised);
         box.RaycastTarget = false;
         box.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(176, 92));
-        var border = Ui.Image(box.Transform, "Border", Theme.OutlineSprite, Theme.Border);
-        border.Type = ImageType.Sliced;
-        border.RaycastTarget = false;
-        border.RectTransform!.Stretch();
+        Ui.Outline(box.Transform);
         graph.hDate = Ui.Label(box.Transform, "", Theme.FontBody, Theme.Text, TextAlignment.MiddleCenter, "Date");
         graph.hDate.Wrap = false;
         Ui.Place(graph.hDate, Theme.SpaceS, Theme.SpaceS, 176 - 2 * Theme.SpaceS, 24);

@@ -59,6 +59,16 @@ public static class Ui
         return image;
     }
 
+    /// <summary>The theme's thin border over the whole of <paramref name="parent"/>; it takes no presses.</summary>
+    public static Image Outline(Transform parent, string name = "Border")
+    {
+        var border = Image(parent, name, Theme.OutlineSprite, Theme.Border);
+        border.Type = ImageType.Sliced;
+        border.RaycastTarget = false;
+        border.RectTransform!.Stretch();
+        return border;
+    }
+
     /// <summary>A full-screen invisible image that takes every press, so nothing behind it reacts.</summary>
     public static Image Blocker(Transform parent, string name = "Blocker", Color? color = null)
     {

@@ -185,7 +185,8 @@ public static partial class CatalogScene
         var canvas = Ui.SortingCanvas(parent, "Deck Quantity", "Level1UI");
         var popUp = canvas.GameObject.AddComponent<DeckQuantityObj>();
         popUp.canvas = canvas;
-        canvas.RectTransform!.SetSize(new Vector2(CellSize.X, 44));
+        // Its own size from the start: it moves from cell to cell, so nothing of it may follow a parent's size.
+        canvas.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(CellSize.X, 44), pivotAt: new Vector2(0.5f, 0.5f));
         var back = Ui.Stretch(Ui.Panel(canvas.Transform, "Background", Theme.SurfaceRaised));
         back.RaycastTarget = true;
         popUp.removeButton = Ui.Place(Ui.Button(canvas.Transform, "−", () => popUp.ChangeQuantity(-1), name: "Remove"), 2, 2, 36, 40);

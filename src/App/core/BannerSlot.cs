@@ -24,8 +24,7 @@ public class BannerSlot : Component
         var s = slot + offset;
         var rt = RectTransform!;
         var centre = 0.5f + Spacing * s;
-        rt.AnchorMin = new Vector2(centre - WidthShare / 2, 0);
-        rt.AnchorMax = new Vector2(centre + WidthShare / 2, 1);
+        rt.SetAnchors(new Vector2(centre - WidthShare / 2, 0), new Vector2(centre + WidthShare / 2, 1), keepSize: false);
         rt.AnchoredPosition = Vector2.Zero;
         var away = MathF.Abs(s);
         var scale = 1 - 0.14f * MathF.Min(away, 1);

@@ -15,8 +15,15 @@ public sealed class RectTransform : Transform
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
+    /// <summary>
+    /// The lower anchor. Moving an anchor keeps the size the rectangle has now (the span it gains or
+    /// loses comes off <see cref="SizeDelta"/>), so a size set for one parent survives re-anchoring
+    /// under another; set <see cref="SizeDelta"/> after the anchors to size it anew.
+    /// </summary>
+    public Vector2 AnchorMin { get => anchorMin; set => SetAnchors(value, anchorMax); }
+
+    /// <summary>The upper anchor; moving it keeps the current size, as <see cref="AnchorMin"/> does.</summary>
+    public Vector2 AnchorMax { get => anchorMax; set => SetAnchors(anchorMin, value); }
     public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
 
     /// <summary>Offset of the pivot from the point the anchors mark, in parent units.</summary>
@@ -47,6 +54,25 @@ public sealed class RectTransform : Transform
             var p = ParentLocalRect;
             return new Vector2((anchorMax.X - anchorMin.X) * p.Width, (anchorMax.Y - anchorMin.Y) * p.Height) + sizeDelta;
         }
+    }
+
+    /// <summary>
+    /// Moves both anchors at once. By default the rectangle keeps the size it has now; with
+    /// <paramref name="keepSize"/> off it keeps its <see cref="SizeDelta"/> instead and so takes the new
+    /// span (a fill bar or a slot placed by shares of its parent).
+    /// </summary>
+    public void SetAnchors(Vector2 min, Vector2 max, bool keepSize = true)
+    {
+        if (min == anchorMin && max == anchorMax) return;
+        var size = Size;
+        anchorMin = min;
+        anchorMax = max;
+        if (keepSize)
+        {
+            var p = ParentLocalRect;
+            sizeDelta = size - new Vector2((max.X - min.X) * p.Width, (max.Y - min.Y) * p.Height);
+        }
+        Changed();
     }
 
     /// <summary>Sets the size along the anchors' span, keeping the anchors.</summary>

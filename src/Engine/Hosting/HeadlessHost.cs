@@ -77,6 +77,7 @@ public sealed class HeadlessHost
     /// <summary>Presses at a point and keeps the button down for one frame.</summary>
     public void PressAt(Vector2 point)
     {
+        CheckInWindow(point);
         Input.Press(point);
         Step();
     }
@@ -104,12 +105,20 @@ public sealed class HeadlessHost
     /// <summary>Drags the held pointer to a point in even steps.</summary>
     public void DragTo(Vector2 to, int frames = 10)
     {
+        // A held pointer may leave the window (the window keeps it while the button is down).
         var from = Input.PointerPosition;
         for (var i = 1; i <= frames; i++)
         {
             Input.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
             Step();
         }
+    }
+
+    /// <summary>Fails the test when the point lies outside the window: no user can press there.</summary>
+    internal void CheckInWindow(Vector2 point)
+    {
+        if (!HeadlessUi.InWindow(point, Input.ScreenSize))
+            throw new UnreachableException($"({point.X:0}, {point.Y:0}) is outside the {Input.ScreenSize.X:0} x {Input.ScreenSize.Y:0} window");
     }
 
     public void TypeText(string text)

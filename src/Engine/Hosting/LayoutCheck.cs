@@ -4,10 +4,11 @@ namespace Zorvani.Engine;
 
 /// <summary>
 /// Reads the last frame of a headless host the way a user looks at a screen, and says what is not
-/// whole and readable: a control or a text that lies off the screen, two controls on top of each
-/// other, a text that runs under a control or another text, a text drawn smaller than
-/// <see cref="MinTextPixels"/>. Only what can be seen counts: what a scroll view clips away, and
-/// whatever lies under a window, a panel or a scrim drawn over it, is left out.
+/// whole and readable: a control or a text that lies off the screen, a control outside the pop-up
+/// that holds it or of a negative size, two controls on top of each other, a text that runs under a
+/// control or another text, a text drawn smaller than <see cref="MinTextPixels"/>, a control that a
+/// tap at its centre does not reach. Only what can be seen counts: what a scroll view clips away,
+/// and whatever lies under a window, a panel or a scrim drawn over it, is left out.
 /// </summary>
 public static class LayoutCheck
 {
@@ -31,7 +32,17 @@ public static class LayoutCheck
         {
             if (!control.IsActiveAndEnabled || control.TargetGraphic is not { IsActiveAndEnabled: true } || Ignored(control.GameObject, ignore)) continue;
             if (control.RectTransform is not { } rt) continue;
-            AddIfSeen(new Element(control.GameObject, Visible(rt), true), screen, problems, seen);
+            if (UiGeometry.NegativeSized(rt) is { } bad)
+            {
+                problems.Add($"control {Path(control.GameObject)} lies in {Path(bad.GameObject)}, of a negative size ({bad.Size.X:0.#} x {bad.Size.Y:0.#})");
+                continue;
+            }
+            var element = new Element(control.GameObject, Visible(rt), true);
+            if (!AddIfSeen(element, screen, problems, seen)) continue;
+            if (PopUpOf(rt) is { } popUp && !Inside(popUp.WorldRect, element.Box))
+                problems.Add($"{Describe(element)} at {Format(element.Box)} is not inside the pop-up {Path(popUp.GameObject)} at {Format(popUp.WorldRect)}");
+            else if (control.IsInteractable() && host.WhyNotTappable(control.GameObject) is { } why)
+                problems.Add($"{Describe(element)} cannot be tapped: {why}");
         }
         foreach (var text in GameObject.FindObjectsOfType<Text>())
         {
@@ -84,6 +95,15 @@ public static class LayoutCheck
         return false;
     }
 
+    // A canvas below the root that sorts on its own holds a pop-up: what it offers must lie on it.
+    private static RectTransform? PopUpOf(RectTransform rt)
+    {
+        for (var t = rt.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true, IsRootCanvas: false } && t is RectTransform popUp)
+                return popUp;
+        return null;
+    }
+
     private static Selectable? ControlOf(GameObject go)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
@@ -109,7 +129,7 @@ public static class LayoutCheck
     }
 
     // The part of the rectangle that the scroll views and masks it lies in let through.
-    private static Rect Visible(RectTransform rt) => Clip(rt, rt.WorldRect);
+    private static Rect Visible(RectTransform rt) => UiGeometry.VisibleRect(rt);
 
     private static Rect Clip(RectTransform rt, Rect box)
     {

@@ -23,6 +23,18 @@ public sealed class UiSystem : IRuntimeSystem
     {
         this.runtime = runtime;
         Events = new EventSystem(this);
+        walker.NegativeSize = ReportNegativeSize;
+    }
+
+    private readonly HashSet<GameObject> negativeReported = new();
+
+    // A negative size is a layout fault (anchors and size that do not fit the parent); it is said once
+    // per object, naming it, and the rectangle is still drawn where it lands.
+    private void ReportNegativeSize(GameObject go, Rect rect)
+    {
+        if (negativeReported.Count > 256) negativeReported.RemoveWhere(o => o.IsDestroyed);
+        if (negativeReported.Add(go))
+            Log.Error($"{UiGeometry.PathOf(go)} has a negative size ({rect.Width:0.#} x {rect.Height:0.#}): its anchors and size do not fit its parent");
     }
 
     /// <summary>The UI system of <paramref name="runtime"/>, installing it when it is not there yet.</summary>

@@ -16,6 +16,9 @@ internal sealed class UiWalker
     private Canvas? canvas;
     private List<RaycastResult>? hits;
 
+    /// <summary>Told, while drawing, of each rectangle whose size came out negative.</summary>
+    public Action<GameObject, Rect>? NegativeSize { get; set; }
+
     public void BeginDraw(DrawList drawList)
     {
         list = drawList;
@@ -125,6 +128,7 @@ internal sealed class UiWalker
         var go = child.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var (local, rect) = LocalOf(child, parentRect);
+        if (!raycasting && (rect.Width < 0 || rect.Height < 0)) NegativeSize?.Invoke(go, rect);
         var world = local * parentWorld;
         if (clip is { } c && rect.Width > 0 && rect.Height > 0 && !rect.TransformBounds(world).Overlaps(c)) return;
         Visit(child, world, rect, alpha, blocks, clip, isRoot: false);

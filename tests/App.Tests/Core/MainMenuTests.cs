@@ -268,7 +268,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Host.ShowsText(MainMenu.QuitTitle) && Host.ShowsText(MainMenu.QuitMessage));
 
         // The blocker keeps presses off the menu while it asks.
-        Host.Click(Host.Get("Settings Button"));
+        Assert.False(Host.CanTap(Host.Get("Settings Button")));
+        Host.Tap(Host.CenterOf(Host.Get("Settings Button")));
         Assert.False(Menu.gameInfoObject.ActiveSelf);
 
         Host.ClickText(ConfirmBoxView.CancelLabel);

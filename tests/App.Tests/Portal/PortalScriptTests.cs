@@ -60,6 +60,8 @@ public sealed class PortalScriptTests(QueryServerFixture server, PortalContent c
 
         // In the deck builder the saved deck's "Save Deck" keeps it on the device.
         var builder = OpenDeckBuilder(world);
+        world.App.Click(world.App.Get("Open Deck Menu"));
+        world.App.Click(world.App.Get("All Decks Tab"));
         var button = builder.deckButtons.Single(b => b.deck?.deckName == chosen.Name);
         world.Click(button.deckButton);
         Assert.Same(saved, world.Manager.deckManager.ActiveDeck);

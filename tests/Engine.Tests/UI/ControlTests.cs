@@ -165,7 +165,8 @@ public class ControlTests
         host.Click(dropdown.GameObject);
         Assert.True(dropdown.IsExpanded);
 
-        host.Click(behind.GameObject);
+        Assert.Throws<UnreachableException>(() => host.TapPoint(behind.GameObject));
+        host.Tap(host.CenterOf(behind.GameObject));
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(0, clicks);
         Assert.Equal(0, dropdown.Value);

@@ -76,7 +76,8 @@ public class PointerEventTests
         }
         else
         {
-            host.Click("OK");
+            // Where the button lies, whatever is drawn there now.
+            host.Tap(host.CenterOf(host.Get("OK")));
         }
 
         Assert.Equal(0, clicks);

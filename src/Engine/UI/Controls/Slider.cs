@@ -89,13 +89,11 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         var n = NormalizedValue;
         if (FillRect != null)
         {
-            FillRect.AnchorMin = FillRect.AnchorMin with { X = 0 };
-            FillRect.AnchorMax = FillRect.AnchorMax with { X = n };
+            FillRect.SetAnchors(FillRect.AnchorMin with { X = 0 }, FillRect.AnchorMax with { X = n }, keepSize: false);
         }
         if (HandleRect != null)
         {
-            HandleRect.AnchorMin = HandleRect.AnchorMin with { X = n };
-            HandleRect.AnchorMax = HandleRect.AnchorMax with { X = n };
+            HandleRect.SetAnchors(HandleRect.AnchorMin with { X = n }, HandleRect.AnchorMax with { X = n }, keepSize: false);
         }
     }
 }

@@ -10,9 +10,9 @@ internal sealed record ScreenState(string Name, Action Open, params string[] Ign
 /// <summary>
 /// The states of every screen that <see cref="ScreenLayoutTests"/> lays out. Each starts from the main
 /// menu (the run is back there before each) and drives the app as a user would; to add a screen, add
-/// its states to <see cref="All"/>.
+/// its states to <see cref="All"/> (each screen has a part of this class in a file of its own).
 /// </summary>
-internal sealed class ScreenStates(AppRun run)
+internal sealed partial class ScreenStates(AppRun run)
 {
     private HeadlessHost Host => run.Host;
 
@@ -21,7 +21,9 @@ internal sealed class ScreenStates(AppRun run)
         .. MainMenuStates(),
         .. TrackerStates(),
         .. CatalogStates(),
-        .. OtherStates(),
+        .. DeckBuilderStates(),
+        .. PortalStates(),
+        .. PlaytestStates(),
     ];
 
     /// <summary>A fresh main menu: the scene loaded anew, so no panel of the last state is left open.</summary>
@@ -42,127 +44,4 @@ internal sealed class ScreenStates(AppRun run)
         Host.Click(Host.Get(name));
         Host.Step();
     }
-
-    private IEnumerable<ScreenState> MainMenuStates() =>
-    [
-        new("main menu", () => { }),
-        new("main menu: settings", () => Click("Settings Button")),
-        new("main menu: player edit", () =>
-        {
-            Click("Settings Button");
-            Host.ClickText("Edit");
-        }),
-        new("main menu: contact", () => Click("Contact Button")),
-        new("main menu: FAQ", () => Click("FAQ Button")),
-        new("main menu: news", () => Click(NewsView.ButtonName)),
-        new("main menu: quit question", () => Click("Quit Button")),
-        new("main menu: a message", () => Host.Run(() => run.Manager.ShowMessage("Upload Success", "Your deck code is k3x9q2mz."))),
-    ];
-
-    private void OpenTracker()
-    {
-        Click("Memory Button");
-        run.StepUntil(() => run.ActiveScene == MemoryTrackerScene.Name && MemoryTracker.Instance != null);
-        Host.Step(2);
-    }
-
-    private void BeginGame()
-    {
-        OpenTracker();
-        var tracker = MemoryTracker.Instance!;
-        // The coin flip is a setting; either way a start button begins the game.
-        Host.Run(() => tracker.PlayerStartButton("a"));
-        Host.Step(2);
-    }
-
-    private IEnumerable<ScreenState> TrackerStates() =>
-    [
-        new("memory tracker: pre-game", OpenTracker),
-        new("memory tracker: game", BeginGame),
-        new("memory tracker: log", () =>
-        {
-            BeginGame();
-            Host.Run(() => MemoryTracker.Instance!.ValidatePlay(3));
-            Host.StepSeconds(1);
-            Click("Log Button");
-        }),
-        new("memory tracker: settings", () =>
-        {
-            BeginGame();
-            Click("Settings Button");
-        }),
-        new("memory tracker: turn change", () =>
-        {
-            BeginGame();
-            Host.Run(() => MemoryTracker.Instance!.ValidatePlay(-4));
-            Host.Step(2);
-        }),
-        new("memory tracker: leave question", () =>
-        {
-            BeginGame();
-            Host.PressEscape();
-            Host.Step(2);
-        }),
-    ];
-
-    private Catalog OpenCatalog()
-    {
-        Click("Catalog Button");
-        run.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == run.Manager.setList.Count + 1);
-        Host.Step(3);
-        return Catalog.Instance!;
-    }
-
-    private Catalog OpenGrid()
-    {
-        var catalog = OpenCatalog();
-        Host.Run(() => catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
-        Host.Step(3);
-        return catalog;
-    }
-
-    private IEnumerable<ScreenState> CatalogStates() =>
-    [
-        new("catalog: set list", () => OpenCatalog()),
-        new("catalog: card grid", () => OpenGrid()),
-        new("catalog: no card found", () =>
-        {
-            OpenGrid();
-            Host.TypeInto(Host.Get("Card Search"), "no card is called this");
-        }),
-        new("catalog: filter panel", () =>
-        {
-            OpenGrid();
-            Click("Filter Button");
-        }),
-        new("catalog: sort panel", () =>
-        {
-            OpenGrid();
-            Click("Sort Button");
-        }),
-        new("catalog: card page", () =>
-        {
-            var catalog = OpenGrid();
-            Host.Run(() => catalog.LoadCard(catalog.shownCards[0]));
-            Host.Step(2);
-        }),
-    ];
-
-    private void OpenDeckBuilder()
-    {
-        Click("Deck Builder Button");
-        run.StepUntil(() => Catalog.Instance != null);
-        Host.Step(5);
-    }
-
-    private IEnumerable<ScreenState> OtherStates() =>
-    [
-        new("deck builder: deck list", OpenDeckBuilder),
-        new("deck builder: a new deck", () =>
-        {
-            OpenDeckBuilder();
-            Host.ClickText("New Deck");
-            Host.Step(5);
-        }),
-    ];
 }

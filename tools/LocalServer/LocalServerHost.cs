@@ -141,8 +141,44 @@ public sealed partial class LocalServerHost : IAsyncDisposable
         {
             return Results.Empty; // the client gave up
         }
+        if (fault.Break != FaultBreak.None) return await BreakOff(context, fault);
         if (fault.Status is { } status) return Results.StatusCode(status);
         if (fault.Body is { } body) return Results.Text(body, "text/plain; charset=utf-8");
         return null;
+    }
+
+    // A reply cut off in the middle, or one that drips until the client gives up.
+    private static async Task<IResult> BreakOff(HttpContext context, Fault fault)
+    {
+        var response = context.Response;
+        // Ends with the client, or when the server stops.
+        using var ends = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted,
+            context.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping);
+        var token = ends.Token;
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = "text/plain; charset=utf-8";
+        try
+        {
+            if (fault.Break == FaultBreak.Cut)
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(fault.Body ?? "");
+                response.ContentLength = bytes.Length;
+                await response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), token);
+                await response.Body.FlushAsync(token);
+                context.Abort();
+                return Results.Empty;
+            }
+            while (!token.IsCancellationRequested)
+            {
+                await response.Body.WriteAsync(" "u8.ToArray(), token);
+                await response.Body.FlushAsync(token);
+                await Task.Delay(TimeSpan.FromSeconds(1), token);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client gave up.
+        }
+        return Results.Empty;
     }
 }

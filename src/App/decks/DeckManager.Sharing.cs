@@ -10,6 +10,14 @@ public partial class DeckManager
     public const int DeckCodeLength = 8;
     public const string SearchNotFoundTitle = "Deck Not Found!";
     public const string SearchNotFoundText = "No deck exists with that Code. Please search a different code.";
+    public const string UploadFailedTitle = "Upload Failed";
+    public const string UploadFailedText = "There was an error while trying to connect to the server. Please check your network connection and try again.";
+    public const string RemovalErrorTitle = "Removal Error";
+    public const string RemovalErrorText = "There was an error connecting to the server so your request was not completed. Please check your connection and try again.";
+    public const string NoDecksTitle = "No Decks Found!";
+    public const string NoDecksText = "There are currently no uploaded decks. Please try again later.";
+    /// <summary>A search or list reply that holds no rows, or is not JSON.</summary>
+    public const string UnreadableText = "The server's answer could not be read. Please try again later.";
 
     private const string Letters = "abcdefghijklmnopqrstuvwxyz";
     private const string Digits = "0123456789";
@@ -54,7 +62,8 @@ public partial class DeckManager
             }
 
             var record = new DeckList(deck);
-            if (await RemoteDBManager.AddDeckToRemoteDB(record))
+            var answer = await RemoteDBManager.AskAddDeck(record);
+            if (answer.Done)
             {
                 deck.Upload(record.key!);
                 game.ShowMessage("Upload Success", "Your deck is now viewable to the public! The code to find this deck is: " + record.key);
@@ -64,7 +73,8 @@ public partial class DeckManager
             }
             else
             {
-                game.ShowMessage("Upload Failed", "There was an error while trying to connect to the server. Please check your network connection and try again.");
+                // One message: what went wrong, else the server's refusal in the words of the upload.
+                game.ShowMessage(UploadFailedTitle, answer.Reason is { } reason ? reason + " Your deck was not shared." : UploadFailedText);
             }
         }
         finally
@@ -73,14 +83,18 @@ public partial class DeckManager
         }
     }
 
-    /// <summary>Removes the shared deck with <paramref name="code"/> from the server; on success the active deck loses its mark and lock.</summary>
+    /// <summary>
+    /// Removes the shared deck with <paramref name="code"/> from the server; only when the server says it
+    /// did does the active deck lose its mark and lock. Otherwise one message says why, and nothing changes here.
+    /// </summary>
     public async Task TakeDownDeck(string code)
     {
         var game = Game;
         game.LoadingWindowToggle(true);
         try
         {
-            if (await RemoteDBManager.RemoveDeckFromRemoteDB(code))
+            var answer = await RemoteDBManager.AskRemoveDeck(code);
+            if (answer.Done)
             {
                 game.ShowMessage("Deck Unlisted", "This deck has been removed from the public server. It is no longer locked.");
                 ActiveDeck?.RemoveUpload();
@@ -89,7 +103,7 @@ public partial class DeckManager
             }
             else
             {
-                game.ShowMessage("Removal Error", "There was an error connecting to the server so your request was not completed. Please check your connection and try again.");
+                game.ShowMessage(RemovalErrorTitle, answer.Reason is { } reason ? reason + " The deck is still shared and stays locked." : RemovalErrorText);
             }
         }
         finally
@@ -99,61 +113,94 @@ public partial class DeckManager
     }
 
     /// <summary>
-    /// The shared deck with <paramref name="code"/>, or null (after "Deck Not Found!") when the server
-    /// has none, the request failed or the reply cannot be read. When the reply holds several rows the last one wins.
+    /// The shared deck with <paramref name="code"/>, or null when there is none. When the reply holds
+    /// several rows the last one wins. One message says why nothing came: "Deck Not Found!" when the
+    /// server has no such deck, the request layer's "Error" when the request failed, or that the answer
+    /// could not be read.
     /// </summary>
-    public async Task<DeckList?> SearchDeck(string code)
+    public async Task<DeckList?> SearchDeck(string code) => (await FindSharedDeck(code)).Deck;
+
+    /// <summary>As <see cref="SearchDeck"/>, telling also whether the server answered that it has no such deck.</summary>
+    public async Task<DeckSearchResult> FindSharedDeck(string code)
     {
         var game = Game;
-        string reply;
+        PostReply reply;
         game.LoadingWindowToggle(true);
         try
         {
-            reply = await RemoteDBManager.SearchDeck(code);
+            reply = await NetworkManager.PostQuietly(RemoteDBManager.singleDeck, SearchForm(code));
         }
         finally
         {
             game.LoadingWindowToggle(false);
         }
 
-        DeckList? found = null;
-        if (!string.IsNullOrEmpty(reply) && reply != NetworkManager.ErrorReply)
+        if (reply.Failed)
         {
-            try
-            {
-                // Only arrays and objects are rows: a bare value or a list of plain values finds nothing.
-                foreach (var row in JsonData.Parse(reply).Children.Where(r => r.IsArray || r.IsObject))
-                    found = RemoteDBManager.ReadDeckRow(row);
-            }
-            catch (JsonReadException e)
-            {
-                // A reply that cannot be read finds nothing, as the user is told.
-                Log.Warning($"the deck search reply could not be read: {e.Message}");
-                found = null;
-            }
+            game.ShowMessage("Error", reply.Failure!);
+            return DeckSearchResult.Failed;
         }
-        if (found == null) game.ShowMessage(SearchNotFoundTitle, SearchNotFoundText);
-        return found;
+        var text = reply.Text;
+        if (text.Trim() == NetworkManager.ErrorReply)
+        {
+            game.ShowMessage("Error", ServerAnswer.RefusedText);
+            return DeckSearchResult.Failed;
+        }
+        if (!JsonData.TryParse(text, out var root, out var problem) || !(root.IsArray || root.IsObject || root.IsNull)
+            || root.Children.Any(r => !r.IsArray && !r.IsObject))
+        {
+            // Empty text, a bare value, plain values for rows, or not JSON at all.
+            Log.Warning($"the deck search reply could not be read: {problem ?? "it holds no rows"}");
+            game.ShowMessage("Error", UnreadableText);
+            return DeckSearchResult.Failed;
+        }
+        DeckList? found = null;
+        foreach (var row in root.Children) found = RemoteDBManager.ReadDeckRow(row);
+        if (found == null)
+        {
+            game.ShowMessage(SearchNotFoundTitle, SearchNotFoundText);
+            return DeckSearchResult.NotFound;
+        }
+        return new DeckSearchResult(found, true);
+    }
+
+    private static WebForm SearchForm(string code)
+    {
+        var form = new WebForm();
+        form.AddField("action", "search");
+        form.AddField("code", code);
+        return form;
     }
 
     /// <summary>
     /// The last <paramref name="amount"/> shared decks by upload time, in the order the realtime
-    /// database gives them, leaving out the user's own. An empty list (after "No Decks Found!") when
-    /// there are none or the read failed. Raises no overlay: the caller does.
+    /// database gives them, leaving out the user's own. An empty list when there are none (after
+    /// "No Decks Found!") or the read failed (after "Error"). Raises no overlay: the caller does.
     /// </summary>
     /// <exception cref="JsonReadException">The reply, or one of its records, is malformed.</exception>
-    public async Task<List<DeckList>> GetRecentDecks(int amount)
+    public async Task<List<DeckList>> GetRecentDecks(int amount) => await LoadRecentDecks(amount) ?? new();
+
+    /// <summary>As <see cref="GetRecentDecks"/>, but null when the read failed, so that a failure is not shown as no decks.</summary>
+    /// <exception cref="JsonReadException">The reply, or one of its records, is malformed.</exception>
+    public async Task<List<DeckList>?> LoadRecentDecks(int amount)
     {
         var url = AppConfig.Current.RealtimeDatabase + "/decks.json?orderBy=\"created\"&limitToLast="
             + amount.ToString(CultureInfo.InvariantCulture) + "&timeout=10s";
-        var reply = await NetworkManager.DoGetRequest(url, null);
+        var outcome = await NetworkManager.GetQuietly(url, null);
+        if (!outcome.IsSuccess)
+        {
+            Game.ShowMessage("Error", NetworkManager.FailureSentence(outcome));
+            return null;
+        }
 
         var result = new List<DeckList>();
-        var root = JsonData.Parse(reply);
+        var root = JsonData.Parse(outcome.Text);
         if (!root.IsNullOrMissing)
         {
+            if (!root.IsObject && !root.IsArray) throw new JsonReadException("the recent decks reply holds no records");
             var me = PlayerSettings.ID?.ToLowerInvariant();
-            foreach (var child in root.Children)
+            // The decks asked for, the first of the reply: a reply of 10,000 costs what a page costs.
+            foreach (var child in root.Children.Take(Math.Max(0, amount)))
             {
                 var record = JsonUtility.FromJson<DeckList>(child.ToJson())
                     ?? throw new JsonReadException("a shared-deck record is null");
@@ -162,7 +209,7 @@ public partial class DeckManager
                 if (record.owner == null || record.owner.ToLowerInvariant() != me) result.Add(record);
             }
         }
-        if (result.Count == 0) Game.ShowMessage("No Decks Found!", "There are currently no uploaded decks. Please try again later.");
+        if (result.Count == 0) Game.ShowMessage(NoDecksTitle, NoDecksText);
         return result;
     }
 

@@ -36,15 +36,43 @@ public class NetworkManager : Component
     /// </summary>
     public static async Task<string> DoPostRequestWithPayload(string url, WebForm payload)
     {
+        var reply = await PostQuietly(url, payload);
+        if (!reply.Failed) return reply.Text;
+        GameManager.Instance?.ShowMessage("Error", reply.Failure!);
+        return ErrorReply;
+    }
+
+    /// <summary>
+    /// Posts the form as <see cref="DoPostRequestWithPayload"/> does, but tells the user nothing: for a
+    /// caller that says what happened in a message of its own, or that drops the reply. A failure gives
+    /// "error" and what the "Error" message would have said.
+    /// </summary>
+    public static async Task<PostReply> PostQuietly(string url, WebForm payload)
+    {
         var bound = Bound(TimeoutSeconds);
         using var cancel = new CancellationTokenSource();
         var request = HttpService.Shared.PostFormAsync(url, payload, TimeSpan.FromSeconds(bound), cancel.Token);
         var result = await Within(request, bound, cancel, PollSeconds);
-        if (result.IsSuccess) return result.Text;
-        var message = result.IsNetworkError ? result.Error! : StatusSentence(result.StatusCode);
-        GameManager.Instance?.ShowMessage("Error", message);
-        return ErrorReply;
+        if (result.IsSuccess) return new PostReply(result.Text, null, false);
+        return new PostReply(ErrorReply, result.IsNetworkError ? result.Error! : StatusSentence(result.StatusCode), result.IsNetworkError);
     }
+
+    /// <summary>A GET as <see cref="DoGetRequest"/> does it, with the outcome whole, so that a failure is not read as a body.</summary>
+    public static async Task<HttpResult> GetQuietly(string url, IDictionary<string, string>? headers)
+    {
+        var bound = Bound(GetTimeoutSeconds);
+        using var cancel = new CancellationTokenSource();
+        var request = HttpService.Shared.GetAsync(url, headers, TimeSpan.FromSeconds(bound), cancel.Token);
+        return await Within(request, bound, cancel, PollSeconds);
+    }
+
+    /// <summary>What a failed request tells the user, as a sentence: the status sentence, or the network's reason.</summary>
+    public static string FailureSentence(HttpResult result) =>
+        result.IsNetworkError ? NetworkSentence(result.Error ?? "Network error") : StatusSentence(result.StatusCode);
+
+    /// <summary>A network failure (no connection, a time-out, a reply cut off) as a sentence.</summary>
+    public static string NetworkSentence(string reason) =>
+        "The server could not be reached (" + reason + "). Please check your connection and try again.";
 
     /// <summary>
     /// GETs the address with the given headers. Gives the body on status 200, else the failure's text in
@@ -54,10 +82,7 @@ public class NetworkManager : Component
     public static async Task<string> DoGetRequest(string url, IDictionary<string, string>? headers)
     {
         // A silent server would otherwise hold the caller (and its overlay) for the service's 100 s.
-        var bound = Bound(GetTimeoutSeconds);
-        using var cancel = new CancellationTokenSource();
-        var request = HttpService.Shared.GetAsync(url, headers, TimeSpan.FromSeconds(bound), cancel.Token);
-        var result = await Within(request, bound, cancel, PollSeconds);
+        var result = await GetQuietly(url, headers);
         return result.IsSuccess ? result.Text : result.Error ?? string.Empty;
     }
 

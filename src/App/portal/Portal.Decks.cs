@@ -63,7 +63,8 @@ public partial class Portal
 
     /// <summary>
     /// Finds the shared deck of the typed code (8 characters, else nothing happens), counts a view and
-    /// shows it as the only result. The code is searched in lower case, as deck codes are.
+    /// shows it as the only result. The code is searched in lower case, as deck codes are. The deck
+    /// manager's one message says when nothing came; a failed search keeps the list as it was.
     /// </summary>
     public async Task SearchDeck()
     {
@@ -72,22 +73,15 @@ public partial class Portal
         var code = typed.ToLowerInvariant();
         activeDecks.Clear();
         CurrentDeck = null;
-        DeckList? found = null;
-        try
-        {
-            found = await this.Await(Game.deckManager.SearchDeck(code));
-        }
-        catch (JsonReadException)
-        {
-            ReportFailure(UnreadableText);
-        }
-        if (found != null)
+        var result = await this.Await(Game.deckManager.FindSharedDeck(code));
+        if (result.Deck is { } found)
         {
             activeDecks.Add(found);
             RemoteDBManager.ViewDeck(found);
             CloseMenu(searchDeckMenu);
         }
-        ShowDeckButtons();
+        // "Deck Not Found!" has said there is none; a failed search has said why.
+        if (result.Answered) ShowDeckButtons(sayNoResults: false);
     }
 
     // Recent uploads.
@@ -100,24 +94,29 @@ public partial class Portal
         Game.StartSpinObject(obj);
     }
 
-    /// <summary>The latest shared decks of others as the result list; the page label and buttons stay as they are.</summary>
+    /// <summary>
+    /// The latest shared decks of others as the result list; the page label and buttons stay as they are.
+    /// A read that fails or cannot be read keeps the list as it was, after one message.
+    /// </summary>
     public async Task AddFirebaseDecksToDB()
     {
         searchedDeckQty = 0;
         activeDecks.Clear();
         CurrentDeck = null;
-        List<DeckList> recent;
+        List<DeckList>? recent;
         try
         {
-            recent = await this.Await(WithOverlay(() => Game.deckManager.GetRecentDecks(deckSearchQty)));
+            recent = await this.Await(WithOverlay(() => Game.deckManager.LoadRecentDecks(deckSearchQty)));
         }
         catch (JsonReadException)
         {
             ReportFailure(UnreadableText);
-            recent = new List<DeckList>();
+            recent = null;
         }
+        if (recent == null) return;
         activeDecks = recent;
-        ShowDeckButtons();
+        // None has been said already ("No Decks Found!").
+        ShowDeckButtons(sayNoResults: false);
     }
 
     // Saving.

@@ -133,8 +133,8 @@ public partial class Portal
         DoDeckSearch(GetHeaders(), (t - 1) * deckSearchQty).LogFailure("a deck page request");
     }
 
-    /// <summary>Rebuilds the result buttons from <see cref="activeDecks"/>; none says "No Results".</summary>
-    public void ShowDeckButtons()
+    /// <summary>Rebuilds the result buttons from <see cref="activeDecks"/>; none says "No Results" unless the caller has said so already.</summary>
+    public void ShowDeckButtons(bool sayNoResults = true)
     {
         codeInput.Text = "";
         viewsText.Value = "";
@@ -144,7 +144,7 @@ public partial class Portal
 
         if (activeDecks.Count == 0)
         {
-            Game.ShowMessage(NoResultsTitle, NoResultsText);
+            if (sayNoResults) Game.ShowMessage(NoResultsTitle, NoResultsText);
         }
         else
         {

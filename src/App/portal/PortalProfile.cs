@@ -22,6 +22,8 @@ public class PortalProfile : Component
     public const string SuccessTitle = "Success!";
     public const string SuccessText = "Your username has changed succesfully!";
     public const string RefusedText = "Your username could not be changed: it may be taken, or it was changed in the last 7 days. Please try another name or try again later.";
+    public const string NotChangedText = "Your username was not changed. ";
+    public const string NotCreatedText = "Your online profile could not be made, so the deck portal cannot open. ";
 
     /// <summary>The username rules in the order they are checked: the first broken one is shown.</summary>
     public static readonly IReadOnlyList<(Func<string, bool> broken, string title, string text)> NameRules =
@@ -29,6 +31,7 @@ public class PortalProfile : Component
         (n => n.Length < MinNameLength, "Name Too Short", "Your username must be at least 5 characters. Please try again."),
         (n => n.Length > MaxNameLength, "Name Too Long", "Your username must be less than 17 characters. Please try again."),
         (n => n.Contains(' '), "No Spaces Allowed", "Your username cannot contain a blank space. Please try again."),
+        (HasHiddenCharacter, "Hidden Character", "Your username cannot contain hidden characters such as direction marks or control characters. Please try again."),
         (n => !GameManager.ValidateName(n), "Banned Word Detected", "Your username cannot contain a banned word. If this is on purpose....you should know better. Come on now. Please try again."),
     ];
 
@@ -93,12 +96,43 @@ public class PortalProfile : Component
         LoadProfile(reply, id);
     }
 
-    /// <summary>Makes the profile of <paramref name="id"/> on the server; the panel's texts stay as they are.</summary>
+    /// <summary>
+    /// Makes the profile of <paramref name="id"/> on the server; the panel's texts stay as they are. Only
+    /// a reply that says it was made counts; otherwise one message says why.
+    /// </summary>
     public async Task<bool> CreateProfile(string id)
     {
-        if (!await RemoteDBManager.AddUserInfo(id)) return false;
+        var answer = await RemoteDBManager.AskAddUserInfo(id);
+        if (!answer.Done)
+        {
+            Game.ShowMessage(Portal.ErrorTitle, NotCreatedText + (answer.Reason ?? ServerAnswer.RefusedText));
+            return false;
+        }
         Profile = new PlayerProfile(id);
         return true;
+    }
+
+    /// <summary>
+    /// Control and format characters (direction marks, overrides and isolates, zero-width joiners),
+    /// line breaks and lone surrogate halves: none of them shows, and each can change how the name and
+    /// the text around it are drawn.
+    /// </summary>
+    public static bool HasHiddenCharacter(string name)
+    {
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+            {
+                if (char.GetUnicodeCategory(name, i) == UnicodeCategory.Format) return true;
+                i++;
+                continue;
+            }
+            if (char.IsSurrogate(c)) return true;
+            if (char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator) return true;
+        }
+        return false;
     }
 
     // The username editor.
@@ -138,7 +172,10 @@ public class PortalProfile : Component
         return true;
     }
 
-    /// <summary>Sends the new username; the server keeps the once-in-7-days rule and refuses with "error".</summary>
+    /// <summary>
+    /// Sends the new username; the server keeps the once-in-7-days rule and refuses with "error". The new
+    /// name shows only when the server says it took it; otherwise one message says why and the old name stays.
+    /// </summary>
     public async Task SaveUsername(string un)
     {
         saveButton.Interactable = false;
@@ -146,7 +183,8 @@ public class PortalProfile : Component
         try
         {
             var id = PlayerSettings.ID ?? "";
-            if (await this.Await(RemoteDBManager.ChangeUsername(id, un)))
+            var answer = await this.Await(RemoteDBManager.AskChangeUsername(id, un));
+            if (answer.Done)
             {
                 Game.ShowMessage(SuccessTitle, SuccessText);
                 usernameText.Value = un;
@@ -154,7 +192,7 @@ public class PortalProfile : Component
             }
             else
             {
-                Portal.ReportFailure(RefusedText);
+                Game.ShowMessage(Portal.ErrorTitle, answer.Reason is { } reason ? NotChangedText + reason : RefusedText);
             }
         }
         finally

@@ -32,13 +32,18 @@ public class RankObject : Component
         _ => "Today",
     };
 
-    /// <summary>A failed or unreadable reply leaves the list empty under its title.</summary>
+    /// <summary>
+    /// A failed or unreadable reply leaves the list empty under its title. The three lists ask at once;
+    /// when they fail together the user is told once.
+    /// </summary>
     public async Task GetRankings()
     {
         listOfRanks.Clear();
         try
         {
-            listOfRanks = await this.Await(RemoteDBManager.GetCardQtyRankings(rankBy, searchLimit, 0));
+            var (rows, failure) = await this.Await(RemoteDBManager.AskCardQtyRankings(rankBy, searchLimit, 0));
+            if (failure != null) Portal.ReportFailure(failure);
+            listOfRanks = rows ?? new List<CardRanking>();
         }
         catch (JsonReadException)
         {

@@ -16,6 +16,7 @@ public sealed class HttpService : IDisposable
     public const string Cancelled = "Request cancelled";
     public const string TooLarge = "Reply too large";
     public const string BadHeader = "Invalid request header";
+    public const string ConnectionClosed = "Connection closed before the reply was complete";
 
     private readonly HttpClient client;
     private readonly HttpServiceOptions options;
@@ -114,11 +115,19 @@ public sealed class HttpService : IDisposable
         }
         catch (HttpRequestException e)
         {
-            return HttpResult.NetworkError(Describe(e));
+            // A connection reset on the way in, before the status line came, is a reply that broke off too.
+            return HttpResult.NetworkError(e.HttpRequestError == HttpRequestError.Unknown && e.InnerException is IOException
+                ? ConnectionClosed
+                : Describe(e.HttpRequestError));
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or FormatException)
+        catch (IOException)
         {
-            // A broken stream, an address the client cannot use, a form it cannot encode.
+            // The connection broke on the way: reset, or closed in the middle of the body.
+            return HttpResult.NetworkError(ConnectionClosed);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // An address the client cannot use, a form it cannot encode.
             return HttpResult.NetworkError("Network error");
         }
     }
@@ -131,12 +140,12 @@ public sealed class HttpService : IDisposable
         return string.IsNullOrEmpty(response.ReasonPhrase) ? line : $"{line} {response.ReasonPhrase}";
     }
 
-    private static string Describe(HttpRequestException e) => e.HttpRequestError switch
+    private static string Describe(HttpRequestError error) => error switch
     {
         HttpRequestError.NameResolutionError => "Cannot resolve destination host",
         HttpRequestError.ConnectionError => "Cannot connect to destination host",
         HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
-        HttpRequestError.ResponseEnded => "Connection closed before the reply was complete",
+        HttpRequestError.ResponseEnded => ConnectionClosed,
         HttpRequestError.InvalidResponse or HttpRequestError.HttpProtocolError => "Received an invalid reply",
         HttpRequestError.ConfigurationLimitExceeded => TooLarge,
         _ => "Network error",

@@ -110,13 +110,23 @@ public sealed class RemoteDBManagerFieldTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_fire_and_forget_request_still_shows_the_error()
+    public void A_failed_fire_and_forget_request_says_nothing_since_its_reply_is_dropped()
     {
         server.Server.Faults.Set(QueryPaths.SingleDeck, "view", Fault.WithStatus(500));
+        server.Server.Faults.Set(QueryPaths.SingleDeck, "download", Fault.Cut());
+        server.Server.Faults.Set(QueryPaths.Price, "insert", Fault.WithStatus(404));
 
-        scene.Start(() => RemoteDBManager.ViewDeck(Deck));
-        scene.StepUntil(() => scene.Messages.Count == 1);
+        scene.Start(() =>
+        {
+            RemoteDBManager.ViewDeck(Deck);
+            RemoteDBManager.DownloadDeck("ab12cd34");
+            RemoteDBManager.AddCardPrice(new ProductIDCards { Product = "555", Market = "1", Avg = "1" });
+        });
+        scene.StepUntil(() => server.Server.Requests.Count == 3);
+        // Long enough on the frame clock for every failed reply to have been read.
+        var end = scene.Host.Clock.Seconds + 2;
+        scene.StepUntil(() => scene.Host.Clock.Seconds >= end);
 
-        Assert.Equal(("Error", NetworkManager.StatusSentence(500)), scene.Messages[0]);
+        Assert.Empty(scene.Messages);
     }
 }

@@ -44,13 +44,14 @@ public sealed class RemoteDBManagerReplyTests : IDisposable
 
     [Theory]
     [InlineData("error", false)]
-    [InlineData("", true)]
+    [InlineData("error\n", false)]
+    [InlineData("", false)]
+    [InlineData(" \n", false)]
     [InlineData("ok", true)]
     [InlineData("Error", true)]
-    [InlineData("error ", true)]
     [InlineData("\"error\"", true)]
     [InlineData("[]", true)]
-    public void Only_the_exact_reply_error_fails_a_take_down_or_a_profile_operation(string reply, bool expected)
+    public void An_empty_reply_or_error_fails_a_take_down_or_a_profile_operation_and_any_other_reply_is_done(string reply, bool expected)
     {
         Assert.Equal(expected, Answer(QueryPaths.SingleDeck, "delete", reply, () => RemoteDBManager.RemoveDeckFromRemoteDB("ab12cd34")));
         Assert.Equal(expected, Answer(QueryPaths.Profiles, "insert", reply, () => RemoteDBManager.AddUserInfo("u")));
@@ -110,24 +111,49 @@ public sealed class RemoteDBManagerReplyTests : IDisposable
     }
 
     [Theory]
-    [InlineData("error")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData(" null ")]
-    public void A_deck_list_of_error_empty_or_null_is_none(string reply)
+    [InlineData("error", true)]
+    [InlineData("null", false)]
+    [InlineData(" null ", false)]
+    public void A_deck_list_of_error_or_null_is_none_and_only_error_says_so(string reply, bool told)
     {
         Assert.Null(Answer(QueryPaths.DeckSearch, "newest", reply, () => RemoteDBManager.RemoteDeckSearch(Newest())));
+        Assert.Equal(told ? new[] { ("Error", ServerAnswer.RefusedText) } : [], scene.Messages);
     }
 
     [Theory]
     [InlineData("[]")]
     [InlineData("[ ]")]
     [InlineData("{}")]
-    [InlineData("hello")]
-    [InlineData("42")]
     public void A_deck_list_without_rows_is_an_empty_list(string reply)
     {
         Assert.Empty(Answer(QueryPaths.DeckSearch, "newest", reply, () => RemoteDBManager.RemoteDeckSearch(Newest()))!);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("hello")]
+    [InlineData("42")]
+    [InlineData("[1, 2]")]
+    [InlineData("[[\"ab12cd34\"], \"x\"]")]
+    public void A_deck_list_that_is_empty_or_holds_no_rows_cannot_be_read(string reply)
+    {
+        Assert.Throws<JsonReadException>(() => Answer(QueryPaths.DeckSearch, "newest", reply, () => RemoteDBManager.RemoteDeckSearch(Newest())));
+    }
+
+    [Fact]
+    public void Of_10_000_decks_for_a_page_of_8_the_first_8_are_read_and_of_10_000_rankings_the_limit()
+    {
+        var decks = "[" + string.Join(",", Enumerable.Range(0, 10_000).Select(i => $"[\"d{i:D7}\", \"{{}}\", \"o\", 1, \"Deck {i}\", 0, 0]")) + "]";
+        var page = Answer(QueryPaths.DeckSearch, "newest", decks, () => RemoteDBManager.RemoteDeckSearch(Newest()))!;
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => $"d{i:D7}"), page.Select(d => d.key));
+
+        var ranks = "[" + string.Join(",", Enumerable.Range(0, 10_000).Select(i => $"[\"ZV1-{i:D5}\", 1, 1, 1, 1, 1, 1]")) + "]";
+        Assert.Equal(10, Answer(QueryPaths.DeckSearch, "qty", ranks, () => RemoteDBManager.GetCardQtyRankings(CardRankBy.qDay, 10, 0)).Count);
+        Assert.Equal(10, Answer(QueryPaths.DeckSearch, "qty", ranks, () => RemoteDBManager.AskCardQtyRankings(CardRankBy.qWeek, 10, 0)).rows!.Count);
+
+        var products = "[" + string.Join(",", Enumerable.Range(0, 10_000).Select(i => $"[\"{i}\", \"1.00\", \"1.00\", \"ZV1-001\", \"https://store.example/{i}\"]")) + "]";
+        Assert.Equal(RemoteDBManager.MaxProducts, Answer(QueryPaths.Price, "current", products, () => RemoteDBManager.GetCardCurrentPrices("ZV1-001"))!.Count);
+        Assert.Empty(scene.Messages);
     }
 
     [Fact]
@@ -198,13 +224,21 @@ public sealed class RemoteDBManagerReplyTests : IDisposable
 
     [Theory]
     [InlineData("error")]
-    [InlineData("")]
     [InlineData("[]")]
     [InlineData("null")]
-    public void Current_prices_of_error_empty_exact_brackets_or_null_are_none(string reply)
+    public void Current_prices_of_error_exact_brackets_or_null_are_none(string reply)
     {
         Assert.Null(Answer(QueryPaths.Price, "current", reply, () => RemoteDBManager.GetCardCurrentPrices("ZV1-001")));
         Assert.Null(Answer(QueryPaths.Price, "current", reply, () => RemoteDBManager.GetCardCurrentPrice("555")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("12.5")]
+    [InlineData("[\"555\", \"1.00\"]")]
+    public void Current_prices_that_are_empty_or_hold_no_rows_cannot_be_read(string reply)
+    {
+        Assert.Throws<JsonReadException>(() => Answer(QueryPaths.Price, "current", reply, () => RemoteDBManager.GetCardCurrentPrices("ZV1-001")));
     }
 
     [Fact]

@@ -152,18 +152,32 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
         Assert.Equal(0, server.Server.Requests.Count);
     }
 
-    public static TheoryData<string> EmptyReplies => new() { "[]", "null", "", "error", "[1, \"x\"]" };
+    private const string ManagerNotFound = "No deck exists with that Code. Please search a different code.";
+
+    // The server's "no such deck" is "Deck Not Found!"; a failure or an answer that cannot be read
+    // says that, and only that: one message each.
+    public static TheoryData<Fault, string, string> SearchOutcomes => new()
+    {
+        { Fault.Reply("[]"), "Deck Not Found!", ManagerNotFound },
+        { Fault.Reply("null"), "Deck Not Found!", ManagerNotFound },
+        { Fault.Reply(""), "Error", DeckManager.UnreadableText },
+        { Fault.Reply("[1, \"x\"]"), "Error", DeckManager.UnreadableText },
+        { Fault.Reply("42"), "Error", DeckManager.UnreadableText },
+        { Fault.Reply("error"), "Error", ServerAnswer.RefusedText },
+        { Fault.WithStatus(500), "Error", NetworkManager.StatusSentence(500) },
+        { Fault.Cut(), "Error", "Connection closed before the reply was complete" },
+    };
 
     [Theory]
-    [MemberData(nameof(EmptyReplies))]
-    public void A_reply_without_rows_is_not_found(string reply)
+    [MemberData(nameof(SearchOutcomes))]
+    public void A_search_that_finds_nothing_says_why_in_one_message(Fault fault, string title, string text)
     {
-        server.Server.Faults.Set("/singledeck.php", "search", Fault.Reply(reply));
+        server.Server.Faults.Set("/singledeck.php", "search", fault);
 
         var found = world.Scene.Run(() => world.Decks.SearchDeck("abcd1234"));
 
         Assert.Null(found);
-        Assert.Equal("Deck Not Found!", world.LastMessage.title);
+        Assert.Equal([(title, text)], world.Scene.Messages);
         Assert.False(world.OverlayUp);
     }
 
@@ -180,13 +194,13 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
     }
 
     [Fact]
-    public void A_malformed_reply_is_not_found_once_with_the_overlay_down_and_the_dialog_closed()
+    public void A_malformed_reply_cannot_be_read_once_with_the_overlay_down_and_the_dialog_closed()
     {
         server.Server.Faults.Set("/singledeck.php", "search", Fault.Malformed());
 
         Search("abcd1234");
 
-        Assert.Equal([("Deck Not Found!", "No deck exists with that Code. Please search a different code.")], world.Scene.Messages);
+        Assert.Equal([("Error", DeckManager.UnreadableText)], world.Scene.Messages);
         Assert.Empty(world.Decks.deckList);
         Assert.False(dialog.GameObject.ActiveSelf);
         Assert.False(world.OverlayUp);
@@ -229,11 +243,20 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
         Assert.Equal("?orderBy=%22created%22&limitToLast=4&timeout=10s", server.Server.Requests.Last!.QueryString.Replace("\"", "%22"));
     }
 
-    public static TheoryData<Fault?> NoRecentDecks => new() { null, Fault.WithStatus(500), Fault.Reply("null") };
+    private const string NoDecks = "There are currently no uploaded decks. Please try again later.";
+
+    // Only decks of the user's own, or none, are "No Decks Found!"; a failed read says what failed.
+    public static TheoryData<Fault?, string, string> NoRecentDecks => new()
+    {
+        { null, "No Decks Found!", NoDecks },
+        { Fault.Reply("null"), "No Decks Found!", NoDecks },
+        { Fault.WithStatus(500), "Error", NetworkManager.StatusSentence(500) },
+        { Fault.Cut("{}"), "Error", NetworkManager.NetworkSentence("Connection closed before the reply was complete") },
+    };
 
     [Theory]
     [MemberData(nameof(NoRecentDecks))]
-    public void Only_own_decks_or_a_failed_read_give_no_decks_found(Fault? fault)
+    public void Only_own_decks_give_no_decks_found_and_a_failed_read_says_what_failed(Fault? fault, string title, string text)
     {
         Share("Mine", owner: SharingWorld.UserId);
         Share("Mine too", owner: SharingWorld.UserId);
@@ -242,6 +265,18 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
         var recent = world.Scene.Run(() => world.Decks.GetRecentDecks(2));
 
         Assert.Empty(recent);
-        Assert.Equal([("No Decks Found!", "There are currently no uploaded decks. Please try again later.")], world.Scene.Messages);
+        Assert.Equal([(title, text)], world.Scene.Messages);
+    }
+
+    [Fact]
+    public void Of_10_000_recent_decks_the_8_asked_for_are_read()
+    {
+        var many = "{" + string.Join(",", Enumerable.Range(0, 10_000).Select(i => $"\"d{i:D7}\": {{\"key\": \"d{i:D7}\", \"deckName\": \"Deck {i}\", \"owner\": \"someone\"}}")) + "}";
+        server.Server.Faults.Set("/decks.json", null, Fault.Reply(many));
+
+        var recent = world.Scene.Run(() => world.Decks.GetRecentDecks(8));
+
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => $"d{i:D7}"), recent.Select(d => d.key));
+        Assert.Empty(world.Scene.Messages);
     }
 }

@@ -54,13 +54,13 @@ public sealed class SilentServerTests : IClassFixture<SharingContent>, IDisposab
         Assert.True(EndsWithin(search, NetworkManager.TimeoutSeconds + 0.2));
         Assert.Null(NetScene.ResultOf(search));
         Assert.False(world.OverlayUp);
-        Assert.Equal(("Error", HttpService.TimedOut), world.Scene.Messages[0]);
-        Assert.Equal("Deck Not Found!", world.LastMessage.title);
+        // One message, the one that says what happened.
+        Assert.Equal([("Error", HttpService.TimedOut)], world.Scene.Messages);
         hold.Release();
     }
 
     [Fact]
-    public void The_recent_decks_end_on_the_get_bound_as_no_decks_found()
+    public void The_recent_decks_end_on_the_get_bound_with_the_time_out_said()
     {
         var hold = server.Server.Faults.Set(QueryPaths.RecentDecks, null, Fault.Hold());
         var recent = world.Scene.Start(() => world.Decks.GetRecentDecks(8));
@@ -69,7 +69,7 @@ public sealed class SilentServerTests : IClassFixture<SharingContent>, IDisposab
         Assert.False(EndsWithin(recent, NetworkManager.GetTimeoutSeconds - 0.5));
         Assert.True(EndsWithin(recent, 0.7));
         Assert.Empty(NetScene.ResultOf(recent));
-        Assert.Equal("No Decks Found!", world.LastMessage.title);
+        Assert.Equal([("Error", NetworkManager.NetworkSentence(HttpService.TimedOut))], world.Scene.Messages);
         hold.Release();
     }
 

@@ -122,22 +122,32 @@ public sealed class UploadTests : IClassFixture<SharingContent>, IDisposable
         Assert.Equal(code, world.Mark(deck)!.key);
     }
 
-    // Only the server's "ok" stores the deck; anything else must not lock it as shared.
-    public static TheoryData<Fault> ServerFailures => new()
+    private const string UploadRefused = "There was an error while trying to connect to the server. Please check your network connection and try again.";
+    private const string NotShared = " Your deck was not shared.";
+
+    // Only the server's "ok" stores the deck; anything else must not lock it as shared. One message
+    // says what happened.
+    public static TheoryData<Fault, string> ServerFailures => new()
     {
-        Fault.Reply("error"), Fault.Reply(""), Fault.Reply("null"), Fault.Reply("<html>502 Bad Gateway</html>"), Fault.WithStatus(500),
+        { Fault.Reply("error"), UploadRefused },
+        { Fault.Reply(""), ServerAnswer.EmptyText + NotShared },
+        { Fault.Reply("null"), UploadRefused },
+        { Fault.Reply("<html>502 Bad Gateway</html>"), UploadRefused },
+        { Fault.WithStatus(500), NetworkManager.StatusSentence(500) + NotShared },
+        { Fault.Cut(), NetworkManager.NetworkSentence("Connection closed before the reply was complete") + NotShared },
     };
 
     [Theory]
     [MemberData(nameof(ServerFailures))]
-    public void A_failed_upload_leaves_the_deck_unmarked_and_editable(Fault fault)
+    public void A_failed_upload_leaves_the_deck_unmarked_and_editable_after_one_message(Fault fault, string text)
     {
         var deck = world.LocalDeck((Pup, 1));
         server.Server.Faults.Set("/singledeck.php", "insert", fault);
+        var before = world.Scene.Messages.Count;
 
         Upload(0);
 
-        Assert.Equal(("Upload Failed", "There was an error while trying to connect to the server. Please check your network connection and try again."), world.LastMessage);
+        Assert.Equal([("Upload Failed", text)], world.Scene.Messages.Skip(before));
         Assert.Null(world.Mark(deck));
         Assert.True(deck.canEdit);
         Assert.False(world.OverlayUp);
@@ -168,17 +178,31 @@ public sealed class UploadTests : IClassFixture<SharingContent>, IDisposable
         Assert.NotEqual(code, world.Mark(deck)!.key);
     }
 
-    [Fact]
-    public void A_failed_take_down_keeps_the_mark_and_the_lock()
+    private const string RemovalRefused = "There was an error connecting to the server so your request was not completed. Please check your connection and try again.";
+    private const string StillShared = " The deck is still shared and stays locked.";
+
+    public static TheoryData<Fault, string> TakeDownFailures => new()
+    {
+        { Fault.WithStatus(503), NetworkManager.StatusSentence(503) + StillShared },
+        { Fault.Reply(""), ServerAnswer.EmptyText + StillShared },
+        { Fault.Reply("error"), RemovalRefused },
+        { Fault.Reply("error\n"), RemovalRefused },
+        { Fault.Cut("ok"), NetworkManager.NetworkSentence("Connection closed before the reply was complete") + StillShared },
+    };
+
+    [Theory]
+    [MemberData(nameof(TakeDownFailures))]
+    public void A_failed_take_down_keeps_the_mark_and_the_lock_after_one_message(Fault fault, string text)
     {
         var deck = world.LocalDeck((Pup, 2));
         Upload(0);
         var code = world.Mark(deck)!.key!;
-        server.Server.Faults.Set("/singledeck.php", "delete", Fault.WithStatus(503));
+        server.Server.Faults.Set("/singledeck.php", "delete", fault);
+        var before = world.Scene.Messages.Count;
 
         TakeDown(code);
 
-        Assert.Equal(("Removal Error", "There was an error connecting to the server so your request was not completed. Please check your connection and try again."), world.LastMessage);
+        Assert.Equal([("Removal Error", text)], world.Scene.Messages.Skip(before));
         Assert.Equal(code, world.Mark(deck)!.key);
         Assert.False(deck.canEdit);
         Assert.False(world.OverlayUp);

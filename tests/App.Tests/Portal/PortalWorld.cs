@@ -69,21 +69,45 @@ internal sealed class PortalWorld : IDisposable
     {
         Click(Portal.LoadPortalBtn);
         Until("the deck list shows", () => Portal.DeckListObject.ActiveSelf && !OverlayUp);
+        ResetFrames();
     }
 
     /// <summary>Presses a button as the user would, through the pointer.</summary>
     public void Click(Component control)
     {
+        var watch = Stopwatch.StartNew();
         App.Click(control.GameObject);
-        App.Step();
+        Measured(watch);
+        Step();
     }
 
     /// <summary>Runs an action inside a frame, as a handler would, then one frame.</summary>
     public void Do(Action action)
     {
+        var watch = Stopwatch.StartNew();
         App.Run(action);
-        App.Step();
+        Measured(watch);
+        Step();
     }
+
+    /// <summary>The longest frame (or handler) since <see cref="ResetFrames"/>, in real milliseconds.</summary>
+    public double LongestFrameMs { get; private set; }
+
+    /// <summary>Starts measuring frames anew (after the start-up, whose frames load the cards).</summary>
+    public void ResetFrames() => LongestFrameMs = 0;
+
+    /// <summary>One frame, timed.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            App.Step();
+            Measured(watch);
+        }
+    }
+
+    private void Measured(Stopwatch watch) => LongestFrameMs = Math.Max(LongestFrameMs, watch.Elapsed.TotalMilliseconds);
 
     /// <summary>A new search with the refresh button; waits for the page to be shown.</summary>
     public void Refresh()
@@ -100,7 +124,7 @@ internal sealed class PortalWorld : IDisposable
     public void WaitForPage(int requestsBefore)
     {
         Until("a page of decks is asked for and answered", () => Host.Requests.All.Skip(requestsBefore).Any(IsPageRequest) && !OverlayUp);
-        App.Step(3);
+        Step(3);
     }
 
     public static bool IsPageRequest(RecordedRequest r) => r.Path == QueryPaths.DeckSearch && r.Action is "newest" or "oldest" or "viewed" or "downloaded";
@@ -121,7 +145,7 @@ internal sealed class PortalWorld : IDisposable
             if (watch.Elapsed.TotalSeconds > realSeconds)
                 throw new TimeoutException($"\"{what}\" did not happen; on screen: {string.Join(" | ", App.DrawnTexts())}");
             var real = watch.Elapsed.TotalSeconds;
-            if (App.Clock.Seconds - start <= Math.Min(real * 20, real + Lead)) App.Step();
+            if (App.Clock.Seconds - start <= Math.Min(real * 20, real + Lead)) Step();
             else Thread.Sleep(1);
         }
     }

@@ -44,30 +44,47 @@ public static class ImportCommand
             if (store == null) return Stop(error, problem!);
         }
         using var _ = store;
-        // Redirects would carry the token elsewhere; the API is not expected to send any.
-        using var http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(30) };
+        // Redirects would carry the token elsewhere; the API is not expected to send any. Each request
+        // has its own bound (the tool sets it), the whole run the limit of the settings.
+        using var http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(settings.PriceImportLimitSeconds));
         var progress = new ImportProgress(output, terminal);
-        var tool = new TCGPlayer(http, api!, queryServer!, settings.PriceApiPublicKey, settings.PriceApiPrivateKey, store, progress);
+        var tool = new TCGPlayer(http, api!, queryServer!, settings.PriceApiPublicKey, settings.PriceApiPrivateKey, store, progress,
+            TimeSpan.FromSeconds(settings.PriceImportRequestSeconds), limit.Token);
 
         if (options.ApiToken)
         {
             if (await tool.CreateAuthToken() is not { access_token: { Length: > 0 } token }) return Stop(error, "no bearer token from the price API's token request", Failed);
-            tool.bearerToken = token;
+            if (!tool.UseToken(token)) return Stop(error, "the price API's token holds spaces or control characters, so no request was made with it", Failed);
         }
         else if (!await tool.GetAccessToken())
         {
-            return Stop(error, "no bearer token from the query server", Failed);
+            return Stop(error, tool.TokenRefused
+                ? "the query server's token holds spaces or control characters, so no request was made with it"
+                : "no bearer token from the query server", Failed);
         }
 
         if (options.PricesOf is { } id) return await PrintPrices(tool, id, output, error);
 
         await tool.GetAllCardsOnSite();
         progress.Finish();
-        output.WriteLine($"{progress.Products} products in {progress.Pages} pages read into {options.Master}");
+        output.WriteLine(Summary(tool, progress.Pages, options.Master!));
+        if (tool.LimitReachedAt is { } where)
+            return Stop(error, $"the import reached its time limit of {settings.PriceImportLimitSeconds} s during {where}; the pages before it are stored", Failed);
+        if (tool.Stopped is { } stopped) return Stop(error, stopped, Failed);
         var failures = tool.Failures;
         if (failures.Count == 0) return Done;
         var more = failures.Count > 1 ? $" (and {failures.Count - 1} more)" : "";
         return Stop(error, failures[0] + more, Failed);
+    }
+
+    /// <summary>What the import did: the products stored, and those it left out or stored without prices.</summary>
+    private static string Summary(TCGPlayer tool, int pages, string master)
+    {
+        var line = $"{tool.Stored} products in {pages} pages read into {master}";
+        if (tool.Skipped > 0) line += $"; {tool.Skipped} skipped (a card number or link that does not fit)";
+        if (tool.WithoutPrices > 0) line += $"; {tool.WithoutPrices} stored without prices (the price reply was empty)";
+        return line;
     }
 
     private static async Task<int> PrintPrices(TCGPlayer tool, string id, TextWriter output, TextWriter error)

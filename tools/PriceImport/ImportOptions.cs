@@ -14,7 +14,9 @@ public sealed record ImportOptions
           --help             show this text
         Settings (settings.json, or the environment): queryServer (ZORVANI_QUERY_SERVER), priceApi
         (ZORVANI_PRICE_API), priceApiPublicKey (ZORVANI_PRICE_API_PUBLIC_KEY), priceApiPrivateKey
-        (ZORVANI_PRICE_API_PRIVATE_KEY). Addresses must be https, or http on this machine.
+        (ZORVANI_PRICE_API_PRIVATE_KEY), priceImportLimitSeconds (ZORVANI_PRICE_IMPORT_LIMIT, the whole run,
+        default 300), priceImportRequestSeconds (ZORVANI_PRICE_IMPORT_REQUEST_TIMEOUT, one request, default 30).
+        Addresses must be https, or http on this machine.
         Exit: 0 done, 1 the import met a failure (the reason is the last line), 2 nothing was done.
         """;
 

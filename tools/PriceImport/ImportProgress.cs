@@ -1,8 +1,8 @@
 namespace Zorvani.PriceImport;
 
 /// <summary>
-/// The progress line: pages and products done. On a terminal one line is redrawn in place; into a file
-/// or a pipe a line is written per page.
+/// The progress line: pages stored and the products they stored, of the catalog's total. On a terminal
+/// one line is redrawn in place; into a file or a pipe a line is written per page.
 /// </summary>
 public sealed class ImportProgress
 {
@@ -29,21 +29,13 @@ public sealed class ImportProgress
         lock (gate) total = count;
     }
 
-    /// <summary>One product's details came back (stored with its page).</summary>
-    public void ProductDone()
-    {
-        lock (gate)
-        {
-            products++;
-            if (inPlace) Draw();
-        }
-    }
-
-    public void PageDone()
+    /// <summary>A page was stored with <paramref name="stored"/> of its products.</summary>
+    public void PageDone(int stored)
     {
         lock (gate)
         {
             pages++;
+            products += stored;
             if (inPlace) Draw();
             else output.WriteLine(Line());
         }

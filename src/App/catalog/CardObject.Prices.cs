@@ -62,9 +62,8 @@ public partial class CardObject
         else game.ShowPriceHistory(c, index);
     }
 
-    /// <summary>A price as the store writes it: a finite number with "." as the decimal point.</summary>
-    public static bool TryPrice(string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+    /// <summary>A price as the store writes it: a number with "." as the decimal point, within <see cref="PriceRange"/>.</summary>
+    public static bool TryPrice(string? text, out double value) => PriceRange.TryParse(text, out value);
 
     /// <summary>Up to 7 significant digits, no trailing zeros, "." as the decimal point: 12.50 is "12.5", 3 is "3".</summary>
     public static string FormatPrice(double value) => value.ToString("G7", CultureInfo.InvariantCulture);

@@ -12,11 +12,15 @@ namespace Zorvani.App;
 /// <code>
 /// { "queryServer": "https://...", "realtimeDatabase": "https://...", "imageHost": "https://...",
 ///   "feedbackEmail": "...", "bannedWords": ["..."], "priceApi": "https://...",
-///   "priceApiPublicKey": "...", "priceApiPrivateKey": "..." }
+///   "priceApiPublicKey": "...", "priceApiPrivateKey": "...", "priceImportLimitSeconds": 300,
+///   "priceImportRequestSeconds": 30 }
 /// </code>
 /// Environment: ZORVANI_QUERY_SERVER, ZORVANI_REALTIME_DB, ZORVANI_IMAGE_HOST, ZORVANI_FEEDBACK_EMAIL,
 /// ZORVANI_BANNED_WORDS (comma-separated), ZORVANI_PRICE_API, ZORVANI_PRICE_API_PUBLIC_KEY,
-/// ZORVANI_PRICE_API_PRIVATE_KEY. Keys are secrets: never log them or commit a file holding them.
+/// ZORVANI_PRICE_API_PRIVATE_KEY, ZORVANI_PRICE_IMPORT_LIMIT, ZORVANI_PRICE_IMPORT_REQUEST_TIMEOUT. Keys
+/// are secrets: never log them or commit a file holding them. An address that holds a space or a
+/// control character is no address: it is dropped (with a warning naming the setting), so nothing is
+/// sent to it, rather than let it carry a line break into a request.
 /// </summary>
 public sealed class AppConfig
 {
@@ -52,6 +56,12 @@ public sealed class AppConfig
     public string PriceApiPublicKey { get; set; } = string.Empty;
 
     public string PriceApiPrivateKey { get; set; } = string.Empty;
+
+    /// <summary>The longest a whole run of the import tool may take, in seconds; then it stops where it is.</summary>
+    public int PriceImportLimitSeconds { get; set; } = 300;
+
+    /// <summary>The longest one request of the import tool may take, in seconds.</summary>
+    public int PriceImportRequestSeconds { get; set; } = 30;
 
     /// <summary>
     /// The settings in use. Loaded on first use from the runtime's data folder; start-up may load
@@ -109,19 +119,35 @@ public sealed class AppConfig
         PriceApi = Get("ZORVANI_PRICE_API") ?? PriceApi;
         PriceApiPublicKey = Get("ZORVANI_PRICE_API_PUBLIC_KEY") ?? PriceApiPublicKey;
         PriceApiPrivateKey = Get("ZORVANI_PRICE_API_PRIVATE_KEY") ?? PriceApiPrivateKey;
+        if (int.TryParse(Get("ZORVANI_PRICE_IMPORT_LIMIT"), out var limit)) PriceImportLimitSeconds = limit;
+        if (int.TryParse(Get("ZORVANI_PRICE_IMPORT_REQUEST_TIMEOUT"), out var request)) PriceImportRequestSeconds = request;
     }
 
     private void Normalise()
     {
-        QueryServer = BaseAddress(QueryServer);
-        RealtimeDatabase = BaseAddress(RealtimeDatabase);
-        ImageHost = BaseAddress(ImageHost);
-        PriceApi = BaseAddress(PriceApi);
-        FeedbackEmail ??= string.Empty;
+        QueryServer = Plain("queryServer", BaseAddress(QueryServer));
+        RealtimeDatabase = Plain("realtimeDatabase", BaseAddress(RealtimeDatabase));
+        ImageHost = Plain("imageHost", BaseAddress(ImageHost));
+        PriceApi = Plain("priceApi", BaseAddress(PriceApi));
+        FeedbackEmail = Plain("feedbackEmail", (FeedbackEmail ?? string.Empty).Trim());
+        if (PriceImportLimitSeconds <= 0) PriceImportLimitSeconds = 300;
+        if (PriceImportRequestSeconds <= 0) PriceImportRequestSeconds = 30;
         PriceApiPublicKey ??= string.Empty;
         PriceApiPrivateKey ??= string.Empty;
         BannedWords = (BannedWords ?? new()).Select(w => w?.Trim().ToLowerInvariant() ?? string.Empty).Where(w => w.Length > 0).ToList();
     }
 
     private static string BaseAddress(string? url) => (url ?? string.Empty).Trim().TrimEnd('/');
+
+    /// <summary>Whether text may go into a request line or a header as it is: no space, no control or format character.</summary>
+    public static bool IsPlain(string text) =>
+        !text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+
+    private static string Plain(string setting, string value)
+    {
+        if (IsPlain(value)) return value;
+        // The value may be anything: name only the setting.
+        Log.Warning($"the setting {setting} holds a space or a control character and is not used");
+        return string.Empty;
+    }
 }

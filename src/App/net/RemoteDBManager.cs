@@ -185,7 +185,7 @@ public static class RemoteDBManager
     /// <summary>Store products kept of one card: far more than any card has, few enough to store on the frame thread.</summary>
     public const int MaxProducts = 100;
 
-    /// <summary>A product's history rows, in reply order; an empty list when the request fails.</summary>
+    /// <summary>A product's history rows, in reply order, at most <paramref name="limit"/>, leaving out rows whose prices are no prices; an empty list when the request fails.</summary>
     /// <exception cref="FormatException">A row's date is not a date.</exception>
     public static async Task<List<CardPriceHistory>> GetCardPriceHistory(string id, int limit, int offset)
         => await TryGetCardPriceHistory(id, limit, offset) ?? new();
@@ -196,12 +196,15 @@ public static class RemoteDBManager
     {
         var reply = await DoRemoteQuery(pricesUrl, Form("history", ("product", id), ("limit", Integer(limit)), ("offset", Integer(offset))));
         if (reply == NetworkManager.ErrorReply) return null;
-        return Rows(reply).Take(Math.Max(0, limit)).Select(row =>
+        var rows = new List<CardPriceHistory>();
+        foreach (var row in Rows(reply).Take(Math.Max(0, limit)))
         {
             var history = new CardPriceHistory { date = row[1].AsString(), market = row[2].AsFloat(), avg = row[3].AsFloat(), product = id };
             history.SetDate();
-            return history;
-        }).ToList();
+            // A day whose prices are no prices (1e308, negative) is a day without a row, like any day not recorded.
+            if (PriceRange.IsPrice(row[2].AsDouble()) && PriceRange.IsPrice(row[3].AsDouble())) rows.Add(history);
+        }
+        return rows;
     }
 
     /// <summary>Posts the form to the address and gives the reply text unchanged.</summary>

@@ -71,12 +71,14 @@ public sealed class ImportTests
 
     [Theory]
     [InlineData("https://shop.example/p/1", true)]
-    [InlineData("http://shop.example/p/1?ref=a", true)]
+    [InlineData("https://shop.example/p/1?ref=a", true)]
+    [InlineData("http://shop.example/p/1", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("ftp://shop.example/p/1", false)]
     [InlineData("/p/1", false)]
+    [InlineData("https://shop.example/p/1\r\nX: y", false)]
     [InlineData("", false)]
-    public async Task Only_absolute_http_or_https_links_are_stored_and_each_with_the_affiliate_suffix(string url, bool stored)
+    public async Task Only_products_with_an_absolute_https_link_are_stored_each_with_the_affiliate_suffix_and_the_rest_are_counted(string url, bool stored)
     {
         var catalog = ImportWorld.Catalog(2);
         catalog[1] = catalog[1] with { Url = url };
@@ -85,9 +87,150 @@ public sealed class ImportTests
         Assert.Equal(ImportCommand.Done, await world.Import());
 
         var rows = world.Rows();
-        Assert.Equal(2, rows.Count);
         Assert.Equal("https://shop.example/p/1000" + Suffix, rows[0].url);
-        Assert.Equal(stored ? url + Suffix : null, rows[1].url);
+        if (stored) Assert.Equal(url + Suffix, rows[1].url);
+        else Assert.Single(rows);
+        Assert.EndsWith(stored ? "2 products in 1 pages read into " + world.Master : "1 products in 1 pages read into " + world.Master + "; 1 skipped (a card number or link that does not fit)",
+            world.Output.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("ZV01-081", true)]
+    [InlineData("P-064", true)]
+    [InlineData("ST1-01", true)]
+    [InlineData("<b>ZT-001</b>", false)]
+    [InlineData("ZT-001<script>alert(1)</script>", false)]
+    [InlineData("ZT-\u0007001", false)]
+    [InlineData("ZT-001\n", false)]
+    [InlineData("\u202EZT-001", false)]
+    [InlineData("zt-001", false)]
+    [InlineData("Card Number", false)]
+    [InlineData("", false)]
+    public async Task A_product_whose_card_number_does_not_look_like_one_is_skipped_and_counted(string number, bool stored)
+    {
+        var catalog = ImportWorld.Catalog(3);
+        catalog[1] = catalog[1] with { Extended = new[] { ("Rarity", "Rarity", "Rare"), ("Number", "Card Number", number) } };
+        await using var world = await ImportWorld.StartAsync(catalog);
+
+        Assert.Equal(ImportCommand.Done, await world.Import());
+
+        Assert.Equal(stored ? new[] { "ZT-000", number, "ZT-002" } : new[] { "ZT-000", "ZT-002" }, world.Rows().Select(r => r.number));
+        Assert.Equal(stored ? 3 : 2, world.Requests(PricePaths.Prices)); // a skipped product's prices are not asked for
+        Assert.Equal(!stored, world.Output.TrimEnd().EndsWith("; 1 skipped (a card number or link that does not fit)", StringComparison.Ordinal));
+        Assert.Empty(world.Error);
+    }
+
+    [Fact]
+    public async Task When_every_product_s_details_fail_the_last_lines_say_nothing_was_stored_and_why()
+    {
+        await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(150));
+        world.Server.Faults.Set(PricePaths.ProductDetails, null, Fault.WithStatus(500));
+
+        Assert.Equal(ImportCommand.Failed, await world.Import());
+
+        Assert.Empty(world.Rows());
+        Assert.Equal($"0 products in 2 pages read into {world.Master}", world.Output.TrimEnd().Split('\n')[^1]);
+        Assert.Equal("error: the details of product 1000 failed: HTTP 500 (and 149 more)", world.Error.TrimEnd());
+    }
+
+    [Fact]
+    public async Task An_empty_price_reply_stores_the_product_without_prices_and_the_last_line_says_so()
+    {
+        await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(4));
+        world.Server.Faults.Set(PricePaths.Prices, "1001", Fault.Empty());
+        world.Server.Faults.Set(PricePaths.Prices, "1002", Fault.Reply("null"));
+
+        Assert.Equal(ImportCommand.Done, await world.Import());
+
+        var rows = world.Rows();
+        Assert.Equal(4, rows.Count);
+        Assert.Equal([(null, null), (null, null)], rows.Skip(1).Take(2).Select(r => (r.market, r.avg)));
+        Assert.EndsWith("4 products in 1 pages read into " + world.Master + "; 2 stored without prices (the price reply was empty)", world.Output.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("1e308")]
+    [InlineData("-1e308")]
+    [InlineData("-0.5")]
+    [InlineData("1000000.01")]
+    public async Task A_price_beyond_any_card_s_price_is_stored_as_none(string price)
+    {
+        await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(2));
+        world.Server.Faults.Set(PricePaths.Prices, "1001", Fault.Reply(
+            $$"""{"success": true, "errors": [], "results": [{"productId": 1001, "lowPrice": 1, "midPrice": {{price}}, "highPrice": 2, "marketPrice": {{price}}, "subTypeName": "Normal"}]}"""));
+
+        Assert.Equal(ImportCommand.Done, await world.Import());
+
+        Assert.Equal((null, null), (world.Rows()[1].market, world.Rows()[1].avg));
+        Assert.NotNull(world.Rows()[0].market);
+    }
+
+    [Fact]
+    public async Task A_page_whose_details_stall_or_drip_ends_the_import_there_with_one_line_and_exit_1()
+    {
+        await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(350));
+        world.Environment["ZORVANI_PRICE_IMPORT_REQUEST_TIMEOUT"] = "1";
+        world.Server.Faults.Set(PricePaths.ProductDetails, "1150", Fault.Drip());
+        world.Server.Faults.Set(PricePaths.ProductDetails, "1160", Fault.Hold());
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Equal(ImportCommand.Failed, await world.Import());
+
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 20);
+        Assert.Equal(new[] { "0", "100" }, world.PageOffsets());
+        // The page keeps what came; nothing after it is asked for.
+        Assert.Equal(198, world.Rows().Count);
+        Assert.Equal("error: the product page at offset 100 stalled: 2 of its requests got no reply in time, so the import stopped there", world.Error.TrimEnd());
+        Assert.EndsWith($"198 products in 2 pages read into {world.Master}", world.Output.TrimEnd());
+    }
+
+    [Fact]
+    public async Task The_whole_run_ends_at_its_time_limit_with_one_line_and_exit_1()
+    {
+        await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(250));
+        world.Environment["ZORVANI_PRICE_IMPORT_LIMIT"] = "2";
+        var held = world.Server.Faults.Set(PricePaths.Products, "100", Fault.Hold());
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Equal(ImportCommand.Failed, await world.Import());
+
+        Assert.InRange(watch.Elapsed.TotalSeconds, 1.5, 15);
+        Assert.Equal(new[] { "0", "100" }, world.PageOffsets());
+        Assert.Equal(100, world.Rows().Count);
+        Assert.Equal("error: the import reached its time limit of 2 s during the product page at offset 100; the pages before it are stored", world.Error.TrimEnd());
+        Assert.Single(world.Error.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public async Task A_token_reply_ending_in_a_line_break_serves_a_whole_import()
+    {
+        await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(250));
+        world.Server.Faults.Set(QueryPaths.Price, "token", Fault.Reply(ImportWorld.Token + "\n"));
+
+        Assert.Equal(ImportCommand.Done, await world.Import());
+
+        Assert.Equal(250, world.Rows().Count);
+        Assert.All(world.Server.Requests.All.Where(r => r.Path.StartsWith(PricePaths.Base, StringComparison.Ordinal)),
+            r => Assert.Equal("bearer " + ImportWorld.Token, r.Header("Authorization")));
+        Assert.Empty(world.Error);
+    }
+
+    [Theory]
+    [InlineData("tok\r\nX: y")]
+    [InlineData("tok en")]
+    [InlineData("tok\u0000")]
+    [InlineData("tök")]
+    public async Task A_token_holding_spaces_or_control_characters_ends_the_run_before_any_catalog_request(string token)
+    {
+        await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(5));
+        world.Server.Faults.Set(QueryPaths.Price, "token", Fault.Reply(token));
+
+        Assert.Equal(ImportCommand.Failed, await world.Import());
+
+        Assert.Equal(0, world.Requests(PricePaths.Base));
+        Assert.Empty(world.Rows());
+        Assert.Equal("error: the query server's token holds spaces or control characters, so no request was made with it", world.Error.TrimEnd());
+        Assert.DoesNotContain("tok", world.Output + world.Error.Replace("token", ""));
     }
 
     public static TheoryData<string, string> PageFaults => new()
@@ -212,6 +355,8 @@ public sealed class ImportTests
     [InlineData("ZORVANI_PRICE_API", "ftp://127.0.0.1/tcg")]
     [InlineData("ZORVANI_PRICE_API", "not an address")]
     [InlineData("ZORVANI_QUERY_SERVER", "http://query.example")]
+    [InlineData("ZORVANI_PRICE_API", "http://127.0.0.1:1/tcg\r\nX-Name: value")]
+    [InlineData("ZORVANI_QUERY_SERVER", "http://127.0.0.1:1/a b")]
     public async Task Addresses_must_be_https_except_on_this_machine(string setting, string address)
     {
         await using var world = await ImportWorld.StartAsync(ImportWorld.Catalog(2));

@@ -107,6 +107,7 @@ public partial class Deckbuilder : Component
     public Button infoEditBtn => Twin.infoEditBtn;
     public Text uploadCodeText => Twin.uploadCodeText;
     public Button playTestButton => Twin.playTestButton;
+    public Button destroyDeckButton => Twin.destroyDeckButton;
     public Button openMenuBtn => Twin.openMenuBtn;
     public Button closeMenuBtn => Twin.closeMenuBtn;
     public Button cardSizeButton => Twin.cardSizeButton;
@@ -227,6 +228,8 @@ public partial class Deckbuilder : Component
             twin.uploadCodeLabel.GameObject.SetActive(false);
         }
         CurrentDeck.SetActive(false);
+        canEdit = false;
+        ApplyMenuRules(MenuRules.NoDeck);
         // A new deck or one found by its code is all there is to do.
         OpenDeckMenu();
     }
@@ -316,21 +319,46 @@ public partial class Deckbuilder : Component
         L.deckNameText.Value = P.deckNameText.Value = name ?? "";
     }
 
-    /// <summary>Which buttons the active deck allows, by its lock and its upload mark.</summary>
+    /// <summary>Which options the active deck allows, by its lock and its upload mark.</summary>
     private void ApplyEditRules(Deck deck)
     {
         canEdit = deck.canEdit;
         var uploaded = !Game.dbManager.ValidateDeckSearch(deck.deckKey);
         var code = Game.dbManager.GetUploadedDeckCode(deck.deckKey) ?? "";
+        ApplyMenuRules(new MenuRules(
+            Rename: canEdit && deck.CanChange,
+            SaveLocally: !uploaded || canEdit,
+            Upload: canEdit && deck.CanChange,
+            TakeDown: uploaded,
+            Clear: !uploaded && deck.CanChange,
+            PlayTest: true,
+            Destroy: true));
         foreach (var twin in new[] { L, P })
         {
-            twin.copyDeckLocalButton.GameObject.SetActive(!uploaded || canEdit);
-            twin.infoEditBtn.Interactable = canEdit && deck.CanChange;
-            twin.uploadDeckButton.GameObject.SetActive(canEdit && deck.CanChange);
-            twin.unlistDeckButton.GameObject.SetActive(uploaded);
-            twin.clearDeckButton.GameObject.SetActive(!uploaded && deck.CanChange);
             twin.uploadCodeText.Value = code;
             twin.uploadCodeLabel.GameObject.SetActive(code.Length > 0);
+        }
+    }
+
+    /// <summary>What each deck option may do now; New Deck and Find by Code always can.</summary>
+    private readonly record struct MenuRules(bool Rename, bool SaveLocally, bool Upload, bool TakeDown, bool Clear, bool PlayTest, bool Destroy)
+    {
+        public static readonly MenuRules NoDeck = new(false, false, false, false, false, false, false);
+    }
+
+    // Options keep their places: one that does not apply is disabled, never hidden.
+    private void ApplyMenuRules(MenuRules rules)
+    {
+        foreach (var twin in new[] { L, P })
+        {
+            twin.infoEditBtn.Interactable = rules.Rename;
+            twin.deckSearchButton.Interactable = true;
+            twin.copyDeckLocalButton.Interactable = rules.SaveLocally;
+            twin.uploadDeckButton.Interactable = rules.Upload;
+            twin.unlistDeckButton.Interactable = rules.TakeDown;
+            twin.clearDeckButton.Interactable = rules.Clear;
+            twin.playTestButton.Interactable = rules.PlayTest;
+            twin.destroyDeckButton.Interactable = rules.Destroy;
         }
     }
 
@@ -428,22 +456,20 @@ public partial class Deckbuilder : Component
     }
 
     /// <summary>
-    /// Switches to the other orientation's view objects: the slots and the name rows move across, and
-    /// the open-card-list buttons and the menu state follow.
+    /// Switches to the other orientation's view objects. The deck builder has one state, shown on
+    /// whichever view is visible: which panels are open, the text filter, the order toggles, the deck
+    /// buttons, the slots and name rows and how far each list is scrolled all move across.
     /// </summary>
     public void SetOrientation(bool toPortrait)
     {
         if (portrait == toPortrait) return;
         var from = Twin;
+        var state = ViewState.Of(from);
         portrait = toPortrait;
         var to = Twin;
         to.cardSearchInput.SetTextWithoutNotify(from.cardSearchInput.Text);
         to.ascToggle.SetIsOnWithoutNotify(from.ascToggle.IsOn);
         to.descToggle.SetIsOnWithoutNotify(from.descToggle.IsOn);
-        var onCatalog = from.cardNameListScroll.Transform.Parent == from.cardNameListOnCatalog;
-        var menuOpen = from.DeckMenu.ActiveSelf;
-        // The other twin shows the button as this one did: hidden while the catalog is not picking for a deck.
-        var openShown = from.openCardList.GameObject.ActiveSelf;
         from.openCardList.GameObject.SetActive(false);
         from.closeCardList.GameObject.SetActive(false);
         PutNameListHome(from);
@@ -453,20 +479,60 @@ public partial class Deckbuilder : Component
 
         foreach (var slot in cardImages) slot.Transform.SetParent(to.cardsInDeckContent, worldPositionStays: false);
         foreach (var row in cardNames) row.Transform.SetParent(to.cardNameContent, worldPositionStays: false);
-        to.DeckMenu.SetActive(menuOpen);
-        if (onCatalog)
-        {
-            MoveNameList(to, to.cardNameListOnCatalog);
-            to.openCardList.GameObject.SetActive(false);
-            to.closeCardList.GameObject.SetActive(true);
-        }
-        else
-        {
-            to.openCardList.GameObject.SetActive(openShown);
-            to.closeCardList.GameObject.SetActive(false);
-        }
+        foreach (var button in deckButtons) button.Transform.SetParent(to.deckListContent, worldPositionStays: false);
         FitBoxWidth();
-        if (IsActiveAndEnabled && ActiveDeck != null) ReloadCurrentDeck();
+        if (IsActiveAndEnabled && ActiveDeck is { } deck)
+        {
+            // Saved and drawn again for the new grid; the panels stay as the user left them.
+            deck.SaveDeck();
+            DisplayDeck();
+        }
+        state.ShowOn(to);
+        if (state.NamesOnCatalog) MoveNameList(to, to.cardNameListOnCatalog);
+        // Scroll positions hold once the new view is laid out, a frame on.
+        if (IsActiveAndEnabled) StartCoroutine(RestoreScroll(to, state));
+    }
+
+    private static System.Collections.IEnumerator RestoreScroll(DeckbuilderTwin twin, ViewState state)
+    {
+        yield return null;
+        state.ScrollOn(twin);
+    }
+
+    /// <summary>What of the deck builder's view is open and where its lists are scrolled.</summary>
+    private readonly record struct ViewState(
+        bool Menu, bool Options, bool DeckList, bool Sort, bool Current, bool OpenMenuShown, bool CloseMenuShown,
+        bool NamesOnCatalog, bool NamesShown, bool OpenListShown, bool CloseListShown, float SlotsScroll, float NamesScroll, float DecksScroll)
+    {
+        public static ViewState Of(DeckbuilderTwin twin) => new(
+            twin.DeckMenu.ActiveSelf, twin.DeckOptions.ActiveSelf, twin.deckListObject.ActiveSelf, twin.SortOptions.ActiveSelf,
+            twin.CurrentDeck.ActiveSelf, twin.openMenuBtn.GameObject.ActiveSelf, twin.closeMenuBtn.GameObject.ActiveSelf,
+            twin.cardNameListScroll.Transform.Parent == twin.cardNameListOnCatalog, twin.cardNameListScroll.GameObject.ActiveSelf,
+            twin.openCardList.GameObject.ActiveSelf, twin.closeCardList.GameObject.ActiveSelf,
+            twin.cardListScroll.VerticalNormalizedPosition, twin.cardNameListScroll.VerticalNormalizedPosition,
+            twin.deckListObject.GetComponent<ScrollRect>()?.VerticalNormalizedPosition ?? 1);
+
+        public void ShowOn(DeckbuilderTwin twin)
+        {
+            twin.DeckMenu.SetActive(Menu);
+            twin.DeckOptions.SetActive(Options);
+            twin.deckListObject.SetActive(DeckList);
+            twin.SortOptions.SetActive(Sort);
+            twin.CurrentDeck.SetActive(Current);
+            twin.openMenuBtn.GameObject.SetActive(OpenMenuShown);
+            twin.closeMenuBtn.GameObject.SetActive(CloseMenuShown);
+            twin.cardNameListScroll.GameObject.SetActive(NamesShown);
+            twin.openCardList.GameObject.SetActive(OpenListShown);
+            twin.closeCardList.GameObject.SetActive(CloseListShown);
+        }
+
+        // Proportions, as the lists are of another length in each shape.
+        public void ScrollOn(DeckbuilderTwin twin)
+        {
+            twin.cardListScroll.VerticalNormalizedPosition = SlotsScroll;
+            twin.cardNameListScroll.VerticalNormalizedPosition = NamesScroll;
+            if (twin.deckListObject.GetComponent<ScrollRect>() is { } decks) decks.VerticalNormalizedPosition = DecksScroll;
+        }
     }
 
     /// <summary>The question box is narrower in portrait, so it stays on the screen.</summary>

@@ -41,6 +41,7 @@ public sealed class DeckbuilderTwin
     public Text uploadCodeText = null!;
     public GameObject mainObject = null!;
     public Button playTestButton = null!;
+    public Button destroyDeckButton = null!;
 
     // The rest exist once per layout too.
     public Button openMenuBtn = null!;

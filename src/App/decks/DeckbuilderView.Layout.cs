@@ -309,14 +309,18 @@ public static partial class DeckbuilderView
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
         grid.ChildAlignment = TextAlignment.UpperCenter;
+        // Every option keeps its place whatever the deck allows (one that does not apply is disabled),
+        // so a habit never lands on another; Destroy stands apart at the foot.
         twin.infoEditBtn = Ui.Button(options, "Rename", builder.OpenDeckInfoEdit, name: "Rename Deck");
         twin.deckSearchButton = Ui.Button(options, "Find by Code", builder.OpenDeckSearch, name: "Find Deck");
         twin.copyDeckLocalButton = Ui.Button(options, "Save Locally", builder.OpenCopyDeckToLocal, name: "Save Deck Locally");
+        twin.playTestButton = Ui.Button(options, "Play Test", builder.PlayTestButton, name: "Play Test");
         twin.uploadDeckButton = Ui.Button(options, "Upload", builder.OpenUploadDeck, name: "Upload Deck");
         twin.unlistDeckButton = Ui.Button(options, "Take Down", builder.OpenRemoveFromServer, name: "Take Down Deck");
         twin.clearDeckButton = Ui.Button(options, "Clear Deck", builder.OpenClearDeck, name: "Clear Deck");
-        twin.playTestButton = Ui.Button(options, "Play Test", builder.PlayTestButton, name: "Play Test");
-        Ui.Button(options, "Destroy", builder.OpenDestroyDeckButton, ButtonStyle.Danger, "Destroy Deck");
+        twin.destroyDeckButton = Ui.Button(options, "Destroy Deck", builder.OpenDestroyDeckButton, ButtonStyle.Danger, "Destroy Deck");
+        twin.destroyDeckButton.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        Band(twin.destroyDeckButton, 0, 4 * (Theme.ControlHeight + Theme.SpaceS) + Theme.SpaceXL, 0, Theme.ControlHeight);
         options.GameObject.SetActive(false);
         twin.DeckOptions = options.GameObject;
 

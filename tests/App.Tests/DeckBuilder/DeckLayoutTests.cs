@@ -77,7 +77,7 @@ public sealed class DeckLayoutTests : IDisposable
         menu.Add(("Back", back.RectTransform!.WorldRect));
         menu.Add(("Close Deck Menu", builder.closeMenuBtn.RectTransform!.WorldRect));
         AssertOnScreenAndApart(menu, width, height, "menu");
-        // Two tabs, New Deck, and seven of the eight operations (a local deck has nothing to take down).
-        Assert.Equal(10, menu.Count - 2);
+        // Two tabs, New Deck, and all eight operations: one that does not apply keeps its place, disabled.
+        Assert.Equal(11, menu.Count - 2);
     }
 }

@@ -28,6 +28,16 @@ public sealed class DeckMenuTests : DeckbuilderTest
         return Decks.deckList.Single(d => d.deckKey == key);
     }
 
+    // Where each option of the menu is drawn, and whether it is drawn at all.
+    private List<(string, bool, System.Numerics.Vector2)> Places() =>
+        MenuButtons().Select(b => (b.GameObject.Name, b.GameObject.ActiveInHierarchy, Host.CenterOf(b.GameObject))).ToList();
+
+    private Button[] MenuButtons() =>
+    [
+        Builder.infoEditBtn, Builder.deckSearchButton, Builder.copyDeckLocalButton, Builder.playTestButton, Builder.uploadDeckButton,
+        Builder.unlistDeckButton, Builder.clearDeckButton, Builder.destroyDeckButton,
+    ];
+
     public static TheoryData<string> Kinds => new() { "local", "uploaded", "temporary" };
 
     [Theory]
@@ -43,11 +53,11 @@ public sealed class DeckMenuTests : DeckbuilderTest
         OpenMenu();
 
         var state = (Builder.canEdit,
-            copy: Builder.copyDeckLocalButton.GameObject.ActiveSelf,
+            copy: Builder.copyDeckLocalButton.Interactable,
             rename: Builder.infoEditBtn.Interactable,
-            upload: Builder.uploadDeckButton.GameObject.ActiveSelf,
-            takeDown: Builder.unlistDeckButton.GameObject.ActiveSelf,
-            clear: Builder.clearDeckButton.GameObject.ActiveSelf,
+            upload: Builder.uploadDeckButton.Interactable,
+            takeDown: Builder.unlistDeckButton.Interactable,
+            clear: Builder.clearDeckButton.Interactable,
             code: Builder.uploadCodeText.Value);
         var expected = kind switch
         {
@@ -57,6 +67,41 @@ public sealed class DeckMenuTests : DeckbuilderTest
         };
         Assert.Equal(expected, state);
         Assert.Equal(kind != "local", Builder.deckButtons[kind == "temporary" ? 1 : 0].lockedSprite.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 760)]
+    public void Every_option_keeps_its_place_in_every_state_and_destroy_stands_apart_in_the_danger_colour(int width, int height)
+    {
+        Host.Resize(width, height);
+        Host.Step(3);
+        StoreDeck("Local", (Tide, 3));
+        var uploaded = StoreDeck("Shared", (Tide, 3));
+        Manager.dbManager.SetDeckAsUploaded(new DeckUploadDTO { key = "abcd1234", deckKey = uploaded.deckKey });
+        Decks.LoadDecks();
+        TemporaryDeck("Found", (Tide, 3));
+        OpenDeckBuilder();
+
+        var seen = new List<List<(string, bool, System.Numerics.Vector2)>>();
+        for (var i = 0; i < Decks.deckList.Count; i++)
+        {
+            Do(() => Builder.LoadActiveDeck(i));
+            OpenMenu();
+            Host.Step();
+            seen.Add(Places());
+        }
+        Assert.Equal(3, seen.Count);
+        Assert.All(seen, places => Assert.Equal(seen[0], places));
+        Assert.All(seen[0], p => Assert.True(p.Item2, $"{p.Item1} is not shown"));
+
+        var destroy = Builder.destroyDeckButton;
+        Assert.Equal(Theme.ButtonColor(ButtonStyle.Danger), ((Image)destroy.TargetGraphic!).Color);
+        // Apart: a wider gap above it than between any two other options.
+        var others = MenuButtons().Where(b => b != destroy).Select(b => b.RectTransform!.WorldRect).ToList();
+        var lowest = others.Max(r => r.YMax);
+        var gaps = others.SelectMany(a => others.Where(b => b.Y > a.YMax).Select(b => b.Y - a.YMax)).DefaultIfEmpty(0).Min();
+        Assert.True(destroy.RectTransform!.WorldRect.Y - lowest > 2 * gaps, "Destroy sits in the row of the others");
     }
 
     public static TheoryData<string, int, string?, string?> Questions => new()

@@ -58,8 +58,8 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest
         Assert.False(Builder.canEdit);
         Assert.Equal(code, Builder.uploadCodeText.Value);
         Assert.Contains(code, Manager.messageBox.messageText.Value);
-        Assert.False(Builder.uploadDeckButton.GameObject.ActiveSelf);
-        Assert.True(Builder.unlistDeckButton.GameObject.ActiveSelf);
+        Assert.False(Builder.uploadDeckButton.Interactable);
+        Assert.True(Builder.unlistDeckButton.Interactable);
         Assert.False(Builder.infoEditBtn.Interactable);
         Assert.True(Builder.deckButtons.Single().lockedSprite.GameObject.ActiveSelf);
         Host.Click(Manager.messageBox.confirmButton.GameObject);
@@ -82,8 +82,8 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest
         Assert.Equal(Legal.OrderBy(r => r.card), found.cardsInDeck.Select(r => (r.card!, r.qty)).OrderBy(r => r.Item1));
         Assert.Equal(("50", "5"), (Builder.cardCountText.Value, Builder.ovrelCountText.Value));
         // A temporary deck may be saved locally, not uploaded or renamed.
-        Assert.True(Builder.copyDeckLocalButton.GameObject.ActiveSelf);
-        Assert.False(Builder.uploadDeckButton.GameObject.ActiveSelf);
+        Assert.True(Builder.copyDeckLocalButton.Interactable);
+        Assert.False(Builder.uploadDeckButton.Interactable);
         Assert.False(Builder.infoEditBtn.Interactable);
         Assert.Equal("", Builder.uploadCodeText.Value);
     }
@@ -113,7 +113,7 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest
         Assert.True(Builder.canEdit);
         Assert.Equal("", Builder.uploadCodeText.Value);
         Assert.Null(Manager.dbManager.GetUploadedDeckCode(Decks.ActiveDeck.deckKey));
-        Assert.True(Builder.uploadDeckButton.GameObject.ActiveSelf);
+        Assert.True(Builder.uploadDeckButton.Interactable);
         Assert.False(Builder.deckButtons.Single().lockedSprite.GameObject.ActiveSelf);
         var reply = "";
         Host.Run(() => RemoteDBManager.SearchDeck(code).ContinueWith(t => reply = t.Result, TaskScheduler.FromCurrentSynchronizationContext()));

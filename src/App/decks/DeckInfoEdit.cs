@@ -16,6 +16,11 @@ public class DeckInfoEdit : Component
     public Text currentNameText = null!;
     /// <summary>The save button: only a name with something in it can be saved.</summary>
     public Button? saveButton;
+    /// <summary>Under the field: how much of the limit the name uses, and a word when it is reached.</summary>
+    public Text? lengthText;
+
+    public static readonly Color LengthColor = Theme.TextMuted;
+    public static readonly Color LimitColor = Theme.Warning;
 
     private static Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
 
@@ -25,6 +30,8 @@ public class DeckInfoEdit : Component
         currentNameText.Value = CurrentNamePrefix + (ActiveDeck?.deckName ?? "");
         GameObject.SetActive(true);
         OnNameChanged();
+        // What is typed at once goes into the name.
+        nameInput.ActivateInputField();
     }
 
     public void ClearName() => nameInput.Text = "";
@@ -55,6 +62,20 @@ public class DeckInfoEdit : Component
     /// <summary>Bound to the input's changes.</summary>
     public void OnNameChanged()
     {
-        if (saveButton != null) saveButton.Interactable = !string.IsNullOrWhiteSpace(nameInput.Text);
+        var typed = nameInput.Text ?? "";
+        if (saveButton != null) saveButton.Interactable = !string.IsNullOrWhiteSpace(typed);
+        if (lengthText == null) return;
+        // The field takes no more than the limit: the user is told so, never cut short silently.
+        var full = typed.Length >= MaxNameLength;
+        lengthText.Value = typed.Length + "/" + MaxNameLength + (full ? LimitReached : "");
+        lengthText.Color = full ? LimitColor : LengthColor;
+    }
+
+    public const string LimitReached = " · a deck name holds at most 40 characters";
+
+    /// <summary>Enter in the field saves, as the Save button does (a blank name is not saved).</summary>
+    public void OnSubmit()
+    {
+        if (GameObject.ActiveSelf) SaveButton();
     }
 }

@@ -39,6 +39,11 @@ public static class DeckInfoEditView
         Ui.Place(Ui.Button(card.Transform, "✕", edit.ClearName, ButtonStyle.Ghost, "Clear Name"),
             Theme.SpaceXL + inner - Theme.ControlHeight, Theme.SpaceXL + 76, Theme.ControlHeight, Theme.ControlHeight);
         input.OnValueChanged.AddPersistentListener(_ => edit.OnNameChanged());
+        input.OnSubmit.AddPersistentListener(_ => edit.OnSubmit());
+        input.OnCancel.AddPersistentListener(_ => edit.Close());
+        edit.lengthText = Ui.Place(Ui.Label(card.Transform, "0/" + DeckInfoEdit.MaxNameLength, Theme.FontSmall, DeckInfoEdit.LengthColor, TextAlignment.MiddleLeft, "Name Length"),
+            Theme.SpaceXL, Theme.SpaceXL + 76 + Theme.ControlHeight + Theme.SpaceXS, inner, 20);
+        edit.lengthText.Wrap = false;
 
         var buttonsY = -Theme.SpaceXL;
         Ui.Place(Ui.Button(card.Transform, "Cancel", edit.Close, name: "Cancel Rename"),

@@ -118,10 +118,13 @@ public partial class DeckManager
     /// server has no such deck, the request layer's "Error" when the request failed, or that the answer
     /// could not be read.
     /// </summary>
-    public async Task<DeckList?> SearchDeck(string code) => (await FindSharedDeck(code)).Deck;
+    public async Task<DeckList?> SearchDeck(string code, string notFoundText = SearchNotFoundText) => (await FindSharedDeck(code, notFoundText)).Deck;
 
-    /// <summary>As <see cref="SearchDeck"/>, telling also whether the server answered that it has no such deck.</summary>
-    public async Task<DeckSearchResult> FindSharedDeck(string code)
+    /// <summary>
+    /// As <see cref="SearchDeck"/>, telling also whether the server answered that it has no such deck;
+    /// a caller with words of its own for that gives them in <paramref name="notFoundText"/>.
+    /// </summary>
+    public async Task<DeckSearchResult> FindSharedDeck(string code, string notFoundText = SearchNotFoundText)
     {
         var game = Game;
         PostReply reply;
@@ -158,7 +161,7 @@ public partial class DeckManager
         foreach (var row in root.Children) found = RemoteDBManager.ReadDeckRow(row);
         if (found == null)
         {
-            game.ShowMessage(SearchNotFoundTitle, SearchNotFoundText);
+            game.ShowMessage(SearchNotFoundTitle, notFoundText);
             return DeckSearchResult.NotFound;
         }
         return new DeckSearchResult(found, true);

@@ -21,6 +21,14 @@ public class DeckSearchObject : Component
         ClearSearch();
         GameObject.SetActive(true);
         deckMenu?.SetActive(false);
+        // A code typed (or pasted) at once goes into the field.
+        deckCodeInput.ActivateInputField();
+    }
+
+    /// <summary>Enter in the field searches, as the Search button does.</summary>
+    public void OnSubmit()
+    {
+        if (GameObject.ActiveSelf) SearchDeck();
     }
 
     public void Close()
@@ -61,8 +69,8 @@ public class DeckSearchObject : Component
             ?? throw new InvalidOperationException("the code search needs the central manager");
         try
         {
-            // A search that finds nothing has said so already; once is enough.
-            var found = await game.deckManager.SearchDeck(code);
+            // Found nothing: the dialog's own words are the ones the user reads.
+            var found = await game.deckManager.SearchDeck(code, NotFoundText);
             if (found != null)
             {
                 var newKey = game.dbManager.NewDeckKey();

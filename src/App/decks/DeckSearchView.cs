@@ -35,6 +35,8 @@ public static class DeckSearchView
         var search = root.GameObject.AddComponent<DeckSearchObject>();
         search.deckCodeInput = input;
         root.GameObject.AddComponent<CloseOnBack>().close = search.Close;
+        input.OnSubmit.AddPersistentListener(_ => search.OnSubmit());
+        input.OnCancel.AddPersistentListener(_ => search.Close());
 
         var buttonsY = -Theme.SpaceXL;
         var close = Ui.Button(card.Transform, CloseLabel, search.Close, name: "Close");

@@ -59,9 +59,10 @@ public partial class MemoryTracker
         {
             var row = Instantiate(actionObject, actionContent.Transform);
             var text = row.GetComponentInChildren<Text>(includeInactive: true)!;
-            text.Value = allActions[i];
+            var actor = ActorOf(i);
+            text.Value = ShownLine(allActions[i], actor == PlayerTurn.PlayerA ? playerAName : playerBName);
             var image = row.GetComponent<Image>();
-            if (ActorOf(i) == PlayerTurn.PlayerA) Colour(playerAColor, image);
+            if (actor == PlayerTurn.PlayerA) Colour(playerAColor, image);
             else
             {
                 // B's rows are mirrored, their text turned back so it still reads, from the other side.
@@ -76,6 +77,16 @@ public partial class MemoryTracker
         actionLog.SetActive(true);
         blocker.SetActive(true);
     }
+
+    /// <summary>Most characters of a player's name shown in a line; longer names end in an ellipsis.</summary>
+    public const int ShownNameLength = 18;
+
+    /// <summary>A player's name as the tracker shows it: whole, or cut with an ellipsis when it is long.</summary>
+    public static string ShortName(string name) => name.Length <= ShownNameLength ? name : name[..(ShownNameLength - 1)].TrimEnd() + "…";
+
+    /// <summary>A log line as shown: the actor's name shortened, so the play after it is always read.</summary>
+    public static string ShownLine(string line, string actor) =>
+        actor.Length > 0 && line.StartsWith(actor, StringComparison.Ordinal) ? ShortName(actor) + line[actor.Length..] : line;
 
     private static Vector3 Mirrored(Vector3 scale) => scale with { X = -scale.X };
 

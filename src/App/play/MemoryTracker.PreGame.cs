@@ -61,7 +61,7 @@ public partial class MemoryTracker
     {
         button.SetActive(false);
         Colour(color, button.GetComponent<Button>()?.TargetGraphic);
-        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = name;
+        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = ShortName(name);
     }
 
     /// <summary>The end of a coin effect, by its trigger name: after the appearance the coin can be flipped.</summary>
@@ -128,7 +128,7 @@ public partial class MemoryTracker
 
         coin.Transform.LocalScale = coinStart;
         var winnerIsA = goesFirst == "a";
-        goesFirstText.Value = (winnerIsA ? playerAName : playerBName) + ChoosesFirstText;
+        goesFirstText.Value = ShortName(winnerIsA ? playerAName : playerBName) + ChoosesFirstText;
         goesFirstText.GameObject.SetActive(true);
         Colour(winnerIsA ? playerAColor : playerBColor, flipButton.TargetGraphic);
         playerAStartButton.SetActive(true);

@@ -141,6 +141,17 @@ public class PortalProfile : Component
     {
         openChangeUserBtn.Interactable = false;
         changeUserObj.SetActive(true);
+        // What is typed at once goes into the name; Enter saves, Escape cancels.
+        userInput.ActivateInputField();
+    }
+
+    protected override void Start()
+    {
+        userInput.OnSubmit.AddListener(_ =>
+        {
+            if (changeUserObj.ActiveSelf) SaveUserButton();
+        });
+        userInput.OnCancel.AddListener(_ => CancelUserButton());
     }
 
     public void SaveUserButton()

@@ -140,6 +140,26 @@ public sealed class MemoryHistoryTests(SharedInterfaceContent fixture) : IClassF
     }
 
     [Fact]
+    public void A_long_player_name_is_shortened_with_an_ellipsis_and_the_play_after_it_still_shows()
+    {
+        var longName = new string('W', 30) + " the Unending Tidecaller of the Eastern Reef";
+        using var w = World(nameB: longName);
+        w.Begin("b");
+        w.Play(-3);
+        w.Run(w.Tracker.OpenLog);
+        w.Host.Step();
+
+        var shown = w.Tracker.actionObjects.Select(r => r.GetComponentInChildren<Text>()!).ToList();
+        var shortName = new string('W', MemoryTracker.ShownNameLength - 1) + "…";
+        Assert.Equal([shortName + " starts the game.", shortName + " (+3)"], shown.Select(t => t.Value));
+        // The whole line is drawn in its row: nothing of it is cut off.
+        Assert.All(shown, t => Assert.True(w.Host.ShowsText(t.Value), $"\"{t.Value}\" is not drawn whole"));
+        // The log keeps the whole name; the rows are still B's.
+        Assert.StartsWith(longName, w.Tracker.allActions[1]);
+        Assert.All(w.Tracker.actionObjects, r => Assert.Equal(MemoryWorld.ShownB, r.GetComponent<Image>()!.Color));
+    }
+
+    [Fact]
     public void Restart_goes_back_to_the_pre_game_and_the_next_game_starts_afresh()
     {
         using var w = World();

@@ -109,7 +109,8 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
     {
         Search("zz00zz00");
 
-        Assert.Equal([("Deck Not Found!", "No deck exists with that Code. Please search a different code.")], world.Scene.Messages);
+        // The dialog's own words, once.
+        Assert.Equal([("Deck Not Found!", NotFound)], world.Scene.Messages);
         Assert.Empty(world.Decks.deckList);
         Assert.False(dialog.GameObject.ActiveSelf);
         Assert.False(world.OverlayUp);

@@ -131,3 +131,43 @@ public class TextFieldEditingTests
         Assert.Equal(expected, field.Text);
     }
 }
+
+/// <summary>How an edit ends tells a dialog what the user meant: Enter submits, Escape cancels, a press elsewhere neither.</summary>
+public class TextFieldEndingTests
+{
+    public static TheoryData<KeyCode?, int, int> Endings => new()
+    {
+        { KeyCode.Enter, 1, 0 },
+        { KeyCode.Escape, 0, 1 },
+        { null, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Enter_submits_and_escape_cancels_and_both_end_the_edit(KeyCode? key, int submits, int cancels)
+    {
+        var host = UiFixture.Host();
+        var canvas = UiFixture.Canvas();
+        var field = Ui.Place(Ui.InputField(canvas.Transform), 20, 20, 300, 44);
+        var other = Ui.Place(Ui.Button(canvas.Transform, "Elsewhere", () => { }), 20, 120, 160, 44);
+        var (submitted, cancelled, ended) = (new List<string>(), 0, 0);
+        field.OnSubmit.AddListener(submitted.Add);
+        field.OnCancel.AddListener(_ => cancelled++);
+        field.OnEndEdit.AddListener(_ => ended++);
+        host.Step();
+
+        // A field given the focus by code takes what is typed at once, with no click.
+        host.Run(field.ActivateInputField);
+        host.TypeText("tidal");
+        if (key is { } k) host.PressKey(k);
+        else host.Click(other.GameObject);
+        host.Step();
+
+        Assert.Equal("tidal", field.Text);
+        Assert.False(field.IsFocused);
+        Assert.Equal(1, ended);
+        Assert.Equal(submits, submitted.Count);
+        Assert.Equal(cancels, cancelled);
+        if (submits > 0) Assert.Equal("tidal", submitted[0]);
+    }
+}

@@ -33,6 +33,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     /// <summary>Raised with the text when an edit ends (Enter, Escape or focus lost).</summary>
     public UiEvent<string> OnEndEdit { get; private set; } = new();
 
+    /// <summary>Raised with the text after <see cref="OnEndEdit"/> when Enter ended the edit: a dialog's field submits.</summary>
+    public UiEvent<string> OnSubmit { get; private set; } = new();
+
+    /// <summary>Raised after <see cref="OnEndEdit"/> when Escape ended the edit: a dialog's field cancels.</summary>
+    public UiEvent<string> OnCancel { get; private set; } = new();
+
     /// <summary>The view that shows the text; keep its rich text off.</summary>
     public Text? TextComponent { get; set; }
 
@@ -114,6 +120,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         OnEndEdit.Invoke(text);
     }
 
+    private void Submit()
+    {
+        DeactivateInputField();
+        OnSubmit.Invoke(text);
+    }
+
     public override void OnDeselect()
     {
         base.OnDeselect();
@@ -124,16 +136,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     {
         if (!IsFocused) return;
         var input = Runtime.Current.Input;
-        if (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Escape))
+        if (input.GetKeyDown(KeyCode.Escape))
         {
             DeactivateInputField();
+            OnCancel.Invoke(text);
+            return;
+        }
+        if (input.GetKeyDown(KeyCode.Enter))
+        {
+            Submit();
             return;
         }
         foreach (var ch in input.InputString)
         {
             if (ch is '\n' or '\r')
             {
-                DeactivateInputField();
+                Submit();
                 return;
             }
             if (ch == '\b') Edit(KeyCode.Backspace, false);

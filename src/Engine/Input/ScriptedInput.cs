@@ -69,7 +69,11 @@ public sealed class ScriptedInput : IInputSource
         if (held.Remove(key)) events.Add(InputEvent.KeyUp(key));
     }
 
+    /// <summary>Wheel notches that arrive with the next sample (positive: away from the user).</summary>
     public void Scroll(float dy) => wheel += new Vector2(0, dy);
+
+    /// <summary>A turn of a wheel or touchpad both ways (positive x: to the left).</summary>
+    public void Scroll(Vector2 notches) => wheel += notches;
 
     public InputSnapshot Sample()
     {

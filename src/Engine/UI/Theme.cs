@@ -49,6 +49,22 @@ public static class Theme
     public const float SliderTrack = 6;
     public const float SliderHandle = 22;
 
+    /// <summary>One line of body text with its leading: what an arrow key scrolls where rows are not known.</summary>
+    public const float TextRow = 28;
+
+    /// <summary>What one wheel notch scrolls at least: about three lines of text.</summary>
+    public const float WheelStep = 3 * TextRow;
+
+    // Scroll bars: a slim track along the edge, inside the list's padding, and a thumb in it.
+    public const float ScrollbarWidth = 10;
+    public const float ScrollbarInset = 2;
+    public const float ScrollThumbMin = 28;
+    public static readonly Color ScrollTrack = Hex(0x363D4B, 0.35f);
+    public static readonly Color ScrollTrackHover = Hex(0x363D4B, 0.7f);
+    public static readonly Color ScrollThumb = Hex(0x98A1B3, 0.55f);
+    public static readonly Color ScrollThumbHover = Hex(0x98A1B3, 0.9f);
+    public static readonly Color ScrollThumbHeld = Hex(0x4C8DFF);
+
     /// <summary>Tints of a control over its own colour: a touch brighter on hover, darker when pressed.</summary>
     public static readonly ColorBlock SelectableColors = new(
         Normal: Color.White,

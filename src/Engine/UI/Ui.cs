@@ -229,7 +229,9 @@ public static class Ui
 
     /// <summary>
     /// A scroll view: a viewport that clips, and a content rectangle as wide as the viewport (for
-    /// vertical lists) that grows with what is put in it when given a layout group and a fitter.
+    /// vertical lists) that grows with what is put in it when given a layout group and a fitter. A
+    /// scroll bar for each way it scrolls sits along the edge, over the viewport's margin and the
+    /// content's padding, and shows only while the content is longer than the view.
     /// </summary>
     public static ScrollRect ScrollView(Transform parent, string name = "Scroll View", bool vertical = true, bool horizontal = false, Color? background = null)
     {
@@ -249,7 +251,48 @@ public static class Ui
         scroll.Content = content;
         scroll.Vertical = vertical;
         scroll.Horizontal = horizontal;
+        if (vertical) scroll.VerticalScrollbar = Scrollbar(scroll, 1);
+        if (horizontal) scroll.HorizontalScrollbar = Scrollbar(scroll, 0);
         return scroll;
+    }
+
+    // A bar down the right edge (axis 1) or along the bottom (axis 0), drawn over the viewport.
+    private static Scrollbar Scrollbar(ScrollRect scroll, int axis)
+    {
+        var track = Image(scroll.Transform, axis == 1 ? "Vertical Scrollbar" : "Horizontal Scrollbar", Theme.RoundedSprite, Theme.ScrollTrack);
+        track.Type = ImageType.Sliced;
+        track.PixelsPerUnitMultiplier = 4;
+        var rt = track.RectTransform!;
+        const float edge = Theme.ScrollbarInset;
+        if (axis == 1)
+        {
+            rt.SetAnchors(new Vector2(1, 0), new Vector2(1, 1), keepSize: false);
+            rt.Pivot = new Vector2(1, 0.5f);
+            // Clear of the horizontal bar's corner when there is one.
+            rt.SizeDelta = new Vector2(Theme.ScrollbarWidth, -2 * edge);
+            rt.AnchoredPosition = new Vector2(-edge, 0);
+        }
+        else
+        {
+            rt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), keepSize: false);
+            rt.Pivot = new Vector2(0.5f, 1);
+            rt.SizeDelta = new Vector2(-2 * edge - Theme.ScrollbarWidth, Theme.ScrollbarWidth);
+            rt.AnchoredPosition = new Vector2(-Theme.ScrollbarWidth / 2, -edge);
+        }
+        var thumb = Image(track.Transform, "Thumb", Theme.RoundedSprite, Theme.ScrollThumb);
+        thumb.Type = ImageType.Sliced;
+        thumb.PixelsPerUnitMultiplier = 4;
+        thumb.RaycastTarget = false;
+        var trt = thumb.RectTransform!;
+        trt.SetAnchors(Vector2.Zero, Vector2.One, keepSize: false);
+        trt.SizeDelta = axis == 1 ? new Vector2(-2 * edge, 0) : new Vector2(0, -2 * edge);
+        trt.AnchoredPosition = Vector2.Zero;
+        var bar = track.GameObject.AddComponent<Scrollbar>();
+        bar.Scroll = scroll;
+        bar.Axis = axis;
+        bar.Track = track;
+        bar.Thumb = thumb;
+        return bar;
     }
 
     /// <summary>Gives a scroll view's content a vertical list layout that grows with its children.</summary>

@@ -10,9 +10,9 @@ public class ElfSymbolsTests
     [Fact]
     public void The_shipped_raylib_holds_the_functions_the_hook_needs_and_the_export_it_measures_from()
     {
-        var found = ElfSymbols.Read(ShippedRaylib, ["glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "InitWindow", "noSuchFunction"]);
+        var found = ElfSymbols.Read(ShippedRaylib, ["glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetScrollCallback", "InitWindow", "noSuchFunction"]);
 
-        Assert.Equal(["InitWindow", "glfwSetCharCallback", "glfwSetKeyCallback", "glfwSetMouseButtonCallback"], found.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["InitWindow", "glfwSetCharCallback", "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback"], found.Keys.Order(StringComparer.Ordinal));
         Assert.All(found.Values, v => Assert.NotEqual(0UL, v));
     }
 

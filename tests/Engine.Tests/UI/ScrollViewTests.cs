@@ -61,20 +61,30 @@ public class ScrollViewTests
         var (host, scroll, _) = Grid(40);
         var top = scroll.Content!.WorldRect.Y;
 
-        host.Drag(new Vector2(200, 300), new Vector2(200, 100));
+        // Held still before it is let go, a drag leaves the content where the pointer put it.
+        DragAndPause(host, new Vector2(200, 300), new Vector2(200, 100));
         Assert.Equal(top - 200, scroll.Content.WorldRect.Y, 3);
 
-        host.Drag(new Vector2(200, 100), new Vector2(200, 500));
+        DragAndPause(host, new Vector2(200, 100), new Vector2(200, 500));
         Assert.Equal(top, scroll.Content.WorldRect.Y, 3);
         Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
 
         host.ScrollAt(new Vector2(200, 200), -1);
-        Assert.Equal(top - scroll.ScrollSensitivity, scroll.Content.WorldRect.Y, 3);
+        Assert.True(host.StepUntil(() => !scroll.IsMoving, 30));
+        Assert.Equal(top - scroll.WheelStep, scroll.Content.WorldRect.Y, 3);
 
         host.Drag(new Vector2(200, 300), new Vector2(200, -5000));
         Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
         // 10 rows of 100 in a 300 viewport: 700 of travel.
         Assert.Equal(top - 700, scroll.Content.WorldRect.Y, 3);
+    }
+
+    private static void DragAndPause(HeadlessHost host, Vector2 from, Vector2 to)
+    {
+        host.PressAt(from);
+        host.DragTo(to);
+        host.StepSeconds(0.2);
+        host.Release();
     }
 
     [Fact]

@@ -65,16 +65,18 @@ public class VirtualGridTests
         var w = new World(40_000);
         w.Bound.Clear();
 
-        w.Host.ScrollAt(new Vector2(200, 200), -5); // 200 units: two rows down
+        w.Host.ScrollAt(new Vector2(200, 200), -2); // a row a notch: two rows down, eased
+        Assert.True(w.Host.StepUntil(() => !w.Scroll.IsMoving, 30));
         Assert.Equal(Enumerable.Range(16, 8), w.Bound);
         Assert.Equal(4, w.Unbound); // the first row, now beyond the margin
         Assert.Equal(Enumerable.Range(8, 12), Drawn(w));
-        Assert.Equal(20, w.Grid.Pool.Count);
+        // On the way the view showed parts of four rows, with a margin row each side.
+        Assert.Equal(24, w.Grid.Pool.Count);
 
         w.Scroll.VerticalNormalizedPosition = 0;
         w.Host.Step();
         Assert.Equal(Enumerable.Range(39_988, 12), Drawn(w));
-        Assert.True(w.Grid.Pool.Count <= 20, $"{w.Grid.Pool.Count} cells made");
+        Assert.True(w.Grid.Pool.Count <= 24, $"{w.Grid.Pool.Count} cells made");
         Assert.Equal("Cell 39999", UiFixture.HitNames(w.Host, 54 + 350, 54 + 250)[0]);
     }
 

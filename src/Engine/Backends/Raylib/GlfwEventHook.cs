@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -6,11 +7,12 @@ using RL = Raylib_cs.Raylib;
 namespace Zorvani.Engine.Backends.Raylib;
 
 /// <summary>
-/// Sees every button, key and character event of the window as it arrives, before Raylib folds a
-/// frame's events into one state (where a press and release within a frame cancel out). Raylib keeps
-/// its window library inside its own binary without exporting it, so the three "set callback"
-/// functions are found by name in the binary's symbol table; each of our callbacks records the event
-/// and then hands it on to Raylib's. Where they cannot be found, <see cref="TryInstall"/> gives null.
+/// Sees every button, key, character and wheel event of the window as it arrives, before Raylib folds
+/// a frame's events into one state (where a press and release within a frame cancel out, and only the
+/// last wheel event of a frame is kept). Raylib keeps its window library inside its own binary without
+/// exporting it, so the four "set callback" functions are found by name in the binary's symbol table;
+/// each of our callbacks records the event and then hands it on to Raylib's. Where they cannot be
+/// found, <see cref="TryInstall"/> gives null.
 /// </summary>
 internal sealed unsafe class GlfwEventHook
 {
@@ -22,9 +24,11 @@ internal sealed unsafe class GlfwEventHook
 
     private readonly Func<int, KeyCode> keyOf;
     private readonly List<InputEvent> events = new();
+    private Vector2 wheel;
     private delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouse;
     private delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
     private delegate* unmanaged[Cdecl]<nint, uint, void> raylibChar;
+    private delegate* unmanaged[Cdecl]<nint, double, double, void> raylibScroll;
 
     private GlfwEventHook(Func<int, KeyCode> keyOf) => this.keyOf = keyOf;
 
@@ -33,7 +37,7 @@ internal sealed unsafe class GlfwEventHook
     {
         try
         {
-            var functions = FindFunctions("glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback");
+            var functions = FindFunctions("glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetScrollCallback");
             if (functions == null) return null;
             var window = (nint)RL.GetWindowHandle();
             if (window == 0) return null;
@@ -43,9 +47,11 @@ internal sealed unsafe class GlfwEventHook
             var setMouse = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[0];
             var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[1];
             var setChar = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[2];
+            var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[3];
             hook.raylibMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setMouse(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
             hook.raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
             hook.raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
+            hook.raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setScroll(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
             return hook;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
@@ -61,6 +67,23 @@ internal sealed unsafe class GlfwEventHook
         var taken = events.ToArray();
         events.Clear();
         return taken;
+    }
+
+    /// <summary>The wheel's turn since the last call, every event added up (notches; positive y away from the user, positive x to the left).</summary>
+    public Vector2 TakeWheel()
+    {
+        var taken = wheel;
+        wheel = Vector2.Zero;
+        return taken;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnScroll(nint window, double x, double y)
+    {
+        var hook = current;
+        if (hook == null) return;
+        if (hook.raylibScroll != null) hook.raylibScroll(window, x, y);
+        if (double.IsFinite(x) && double.IsFinite(y)) hook.wheel += new Vector2((float)x, (float)y);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -101,7 +124,7 @@ internal sealed unsafe class GlfwEventHook
 
     // The addresses of the named functions in the loaded Raylib binary: its load address (from an
     // exported function) plus each name's place in the binary's full symbol table.
-    private static nint[]? FindFunctions(params string[] names)
+    internal static nint[]? FindFunctions(params string[] names)
     {
         var path = LoadedRaylibPath();
         if (path == null || !NativeLibrary.TryLoad(path, out var handle)) return null;

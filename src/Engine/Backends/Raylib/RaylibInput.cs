@@ -69,6 +69,8 @@ public sealed class RaylibInput : IInputSource
             if (raylibKeys.Any(k => RL.IsKeyDown(k)) && !held.Contains(key)) held.Add(key);
 
         InputEvent[] happened;
+        // Raylib keeps only the last wheel event of a frame; the hook adds up every one.
+        var wheel = hook?.TakeWheel() ?? RL.GetMouseWheelMoveV();
         if (hook != null)
         {
             happened = hook.Take();
@@ -86,7 +88,7 @@ public sealed class RaylibInput : IInputSource
             PointerPosition = RL.GetMousePosition(),
             PrimaryHeld = RL.IsMouseButtonDown(MouseButton.Left),
             SecondaryHeld = RL.IsMouseButtonDown(MouseButton.Right),
-            Wheel = RL.GetMouseWheelMoveV(),
+            Wheel = wheel,
             Typed = typed.ToString(),
             KeysHeld = held.ToArray(),
             PointerPresent = RL.IsCursorOnScreen(),

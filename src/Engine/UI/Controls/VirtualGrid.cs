@@ -111,6 +111,7 @@ public sealed class VirtualGrid : Component
         var shift = view.Y - (contentBounds.Y + target);
         var delta = new Vector2(0, shift);
         if (content.Parent is { } parent) delta = Vector2.TransformNormal(delta, content.LocalToWorld * parent.WorldToLocal);
+        scroll.StopMovement();
         content.AnchoredPosition += delta;
         scroll.ClampToBounds();
         Realize();
@@ -128,6 +129,8 @@ public sealed class VirtualGrid : Component
         try
         {
             var g = Measure();
+            // A wheel notch or an arrow key moves the view a row of this grid.
+            scroll.RowHeight = g.RowStride;
             if (SetContentHeight(content, g)) scroll.ClampToBounds();
             var (first, end) = RangeInView(content, g);
             var moved = g != placedWith;

@@ -256,6 +256,8 @@ public partial class Catalog : Component, iOrientationInterface
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FilterCardsByName(string search)
     {
+        // Whatever the grid showed before, a new search shows its results from the first.
+        cardResultsRect.ScrollToTop();
         var lowered = search.ToLowerInvariant();
         if (string.IsNullOrWhiteSpace(lowered))
         {

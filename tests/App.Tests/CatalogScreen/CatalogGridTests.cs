@@ -1,4 +1,5 @@
 using Zorvani.App;
+using Zorvani.Engine;
 using Zorvani.Fixtures;
 using Zorvani.Tests.Startup;
 
@@ -37,5 +38,25 @@ public sealed class CatalogGridTests : CatalogSceneTest
         // The search shrinks the list to what fits; the grid is back at the top.
         Do(() => Catalog.cardSearchInput.Text = "filler 39");
         Assert.Equal(Enumerable.Range(390, 10).Select(i => $"ZF1-{100 + i:D3}").Prepend("ZF1-139"), ShownCells().Order());
+    }
+
+    [Fact]
+    public void A_search_typed_after_scrolling_down_all_sets_shows_its_first_match_at_the_top()
+    {
+        Host.ClickText(Catalog.AllSetsLabel);
+        Host.StepUntil(() => Catalog.cardNumbers.Count > Extra);
+        var grid = Catalog.cardResultsRect;
+        Host.ScrollAt(grid.GameObject, -30);
+        Assert.True(Host.StepUntil(() => !grid.IsMoving, 60));
+        Assert.Equal(30 * grid.WheelStep, grid.Offset.Y, 1); // a card row a notch
+        Assert.DoesNotContain("ZF1-100", ShownCells());
+
+        Host.TypeInto(Catalog.cardSearchInput.GameObject, "filler");
+        Host.Step();
+
+        Assert.Equal(0, grid.Offset.Y, 2);
+        Assert.Equal("ZF1-100", Catalog.cardNumbers[0]);
+        var first = Catalog.singleCardButtons.Single(c => c.GameObject.ActiveSelf && c.card?.cardnumber == "ZF1-100");
+        Assert.True(Host.CanTap(first.GameObject), Host.WhyNotTappable(first.GameObject));
     }
 }

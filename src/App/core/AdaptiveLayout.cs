@@ -16,6 +16,13 @@ public class AdaptiveLayout : Component
     /// <summary>Below this parent width (canvas units) the narrow placements apply.</summary>
     public float narrowBelow = 760;
 
+    /// <summary>
+    /// The parent's width is taken as it would be at no interface scale (its own scale and that of
+    /// the rectangles up to the canvas undone), so a larger interface scale never switches a part to
+    /// its narrow placements: the same window keeps the same arrangement at every scale.
+    /// </summary>
+    public bool measureUnscaled;
+
     private readonly List<Entry> entries = new();
     private bool? narrow;
 
@@ -91,7 +98,7 @@ public class AdaptiveLayout : Component
     public void Apply()
     {
         if (RectTransform?.ParentRect is not { } parent) return;
-        var want = parent.Size.X < narrowBelow;
+        var want = Room(parent) < narrowBelow;
         if (want == narrow) return;
         narrow = want;
         foreach (var e in entries)
@@ -103,5 +110,17 @@ public class AdaptiveLayout : Component
         }
         GetComponent<ShrinkToFit>()?.Fit();
         Switched?.Invoke(want);
+    }
+
+    private float Room(RectTransform parent)
+    {
+        var width = parent.Size.X;
+        if (!measureUnscaled) return width;
+        for (Transform? t = parent; t != null && t.GameObject.GetComponent<Canvas>() == null; t = t.Parent)
+        {
+            var s = t.LocalScale.X;
+            if (s > 0 && float.IsFinite(s)) width *= s;
+        }
+        return width;
     }
 }

@@ -189,6 +189,8 @@ public partial class GameManager : Component
         RemoveTouches();
         playerSettings.SaveSettings();
         playerSettings.GetSettings();
+        // The shared back and news buttons take the interface scale just loaded, as the screens do.
+        GetComponent<MobileScaling>()?.Scale();
 
         var cameraObject = GameObject.Find("Main Camera");
         if (cameraObject?.GetComponent<Camera>() is { } camera) mainCamera = camera;

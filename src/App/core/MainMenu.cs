@@ -75,6 +75,14 @@ public class MainMenu : Component
     /// <summary>The main menu's own scaling of its interface (the manager has another).</summary>
     public MobileScaling? scaling;
 
+    /// <summary>A held slider still this long applies its scale, as a let-go one does at once.</summary>
+    public const double ScaleApplyPause = 0.5;
+
+    // A new scale waits until the slider is let go (or held still): rescaled under the pointer, the
+    // slider would move away from the value aimed at.
+    private bool scalePending;
+    private double scaleChangedAt;
+
     private static GameManager Manager => GameManager.Instance
         ?? throw new InvalidOperationException("the main menu needs the central manager");
 
@@ -100,6 +108,11 @@ public class MainMenu : Component
             manager.BackButton.OnClick.AddListener(manager.PreviousWindow);
         }
         versionText.Value = VersionPrefix + DBManager.Version;
+    }
+
+    protected override void Update()
+    {
+        if (scalePending && (!Input.GetMouseButton(0) || Time.TimeSinceStart - scaleChangedAt >= ScaleApplyPause - 1e-9)) ApplyScale();
     }
 
     protected override void OnDestroy()
@@ -233,14 +246,25 @@ public class MainMenu : Component
     /// <summary>A settings toggle reports its change under its own object name.</summary>
     public void ToggleChange(Toggle toggle) => Manager.playerSettings.ChangeTrueFalseSetting(toggle.GameObject.Name, toggle.IsOn);
 
+    /// <summary>
+    /// The slider moved: the label shows the value and the setting is saved at once; the interface
+    /// takes the new scale once the slider is let go, or held still for <see cref="ScaleApplyPause"/>.
+    /// </summary>
     public void ScaleSliderChange()
     {
         var v = RoundScale(scaleSlider.Value);
         scaleText.Value = ScaleLabel(v);
-        var manager = Manager;
-        manager.playerSettings.ChangeNumericSetting("scale", v);
+        Manager.playerSettings.ChangeNumericSetting("scale", v);
+        scalePending = true;
+        scaleChangedAt = Time.TimeSinceStart;
+    }
+
+    /// <summary>Scales the menu and the manager's interface (with the shared buttons) by the stored scale.</summary>
+    public void ApplyScale()
+    {
+        scalePending = false;
         if (IsAlive(scaling)) scaling!.Scale();
-        manager.GetComponent<MobileScaling>()?.Scale();
+        Manager.GetComponent<MobileScaling>()?.Scale();
     }
 
     /// <summary>The scale rounded to two decimals, a half to the even digit.</summary>

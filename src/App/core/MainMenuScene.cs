@@ -75,6 +75,7 @@ public static partial class MainMenuScene
         header.Stretch();
         var layout = header.GameObject.AddComponent<AdaptiveLayout>();
         layout.narrowBelow = NarrowBelow;
+        layout.measureUnscaled = true;
 
         var title = Ui.Label(header, "Zorvani Companion", Theme.FontHeading, Theme.Text, TextAlignment.MiddleCenter, "Title");
         title.Wrap = false;
@@ -203,6 +204,9 @@ public static partial class MainMenuScene
         var fit = panel.GameObject.AddComponent<ShrinkToFit>();
         fit.horizontalMargin = SideMargin;
         fit.verticalMargin = HeaderMargin;
+        // A larger interface scale never gives a smaller panel, nor the narrow arrangement.
+        fit.marginsShrink = true;
+        if (panel.GameObject.GetComponent<AdaptiveLayout>() is { } layout) layout.measureUnscaled = true;
     }
 
     private static Text Subheading(Transform parent, string text, float x, float y, float width)

@@ -23,6 +23,12 @@ public class MobileScaling : Component
     public float widthVal = ReferenceWidth;
     public float heightVal = ReferenceHeight;
 
+    /// <summary>
+    /// Controls outside <see cref="scalerCanvas"/> that take the interface scale alone, each about its
+    /// own pivot where it sits (the shared back and news buttons keep their corners).
+    /// </summary>
+    public List<RectTransform> followers = new();
+
     private GameManager? subscribedTo;
 
     /// <summary>The user's interface scale; a stored 0 counts as 1.</summary>
@@ -55,6 +61,8 @@ public class MobileScaling : Component
     /// </summary>
     public void Scale()
     {
+        foreach (var follower in followers)
+            if (IsAlive(follower)) follower.LocalScale = new Vector3(offset, offset, follower.LocalScale.Z);
         if (!IsAlive(scalerCanvas)) return;
         var factor = width < widthVal ? width / heightVal : width / widthVal;
         // Nothing measured (no reference canvas): leave the scale alone rather than blow it up.

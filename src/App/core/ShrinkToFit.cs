@@ -14,15 +14,23 @@ public class ShrinkToFit : Component
     /// <summary>Parent height kept free, above and below together.</summary>
     public float verticalMargin;
 
+    /// <summary>
+    /// The margins shrink with the panel (the panel and its margins together fit the parent), so under
+    /// a larger interface scale the panel is never smaller on screen: past the size that fits, it keeps
+    /// that size.
+    /// </summary>
+    public bool marginsShrink;
+
     protected override void LateUpdate() => Fit();
 
     public void Fit()
     {
         if (RectTransform is not { ParentRect: { } parent } rt) return;
         var own = rt.Size;
-        var room = parent.Size - new Vector2(horizontalMargin, verticalMargin);
+        var margins = new Vector2(horizontalMargin, verticalMargin);
         if (own.X <= 0 || own.Y <= 0) return;
-        var s = Math.Clamp(MathF.Min(room.X / own.X, room.Y / own.Y), 0.1f, 1f);
+        var fit = marginsShrink ? parent.Size / (own + margins) : (parent.Size - margins) / own;
+        var s = Math.Clamp(MathF.Min(fit.X, fit.Y), 0.1f, 1f);
         if (rt.LocalScale.X != s) rt.LocalScale = new Vector3(s, s, rt.LocalScale.Z);
     }
 }

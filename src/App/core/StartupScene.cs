@@ -54,7 +54,10 @@ public static class StartupScene
         manager.canvas = CreateCanvas("Canvas", GameManager.GuiLayer, root.Transform);
         manager.BackButton = CreateBackButton(manager.canvas.Transform);
         manager.newsManager = NewsView.Create(root, manager.canvas.Transform);
-        CreateScaling(root, manager.canvas);
+        var scaling = CreateScaling(root, manager.canvas);
+        // The shared buttons sit in the screens' corners at the screens' own scale.
+        scaling.followers.Add(manager.BackButton.RectTransform!);
+        scaling.followers.Add(manager.newsManager.newsButton.RectTransform!);
 
         manager.messageCanvas = CreateCanvas("MessageCanvas", GameManager.MessageLayer, root.Transform);
         manager.messageBox = ConfirmBoxView.Create(manager.messageCanvas.Transform);

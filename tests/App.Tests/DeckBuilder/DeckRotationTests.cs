@@ -58,7 +58,7 @@ public sealed class DeckRotationTests : DeckbuilderTest
         StoreDeck("Long", (Tide, 40), (RedEgg, 5));
         OpenDeckBuilder();
         Host.ScrollAt(Builder.cardListScroll.GameObject, -4);
-        Host.Step(3);
+        Assert.True(Host.StepUntil(() => !Builder.cardListScroll.IsMoving, 60)); // the wheel eases into place
         var scrolled = Builder.cardListScroll.VerticalNormalizedPosition;
         Assert.InRange(scrolled, 0f, 0.95f);
         Host.Click(Host.Get("Sort Deck"));

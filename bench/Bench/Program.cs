@@ -3,6 +3,7 @@ using Zorvani.Bench;
 
 if (args is ["download-run", .. var rest]) return DownloadRunProbe.Run(rest);
 if (args is ["catalog", .. var catalogArgs]) return CatalogProbe.Run(catalogArgs);
-if (args is ["window", .. var windowArgs]) return WindowProbe.Run(windowArgs);
+if (args is ["window", .. var windowArgs]) return await WindowProbe.Run(windowArgs);
+if (args is ["starts", .. var startArgs]) return StartProbe.Run(startArgs);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

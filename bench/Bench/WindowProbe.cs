@@ -17,7 +17,7 @@ internal static class WindowProbe
 {
     private const double ScrollSpeed = 1500; // canvas units a second, about eight rows of cells
 
-    public static int Run(string[] args)
+    public static async Task<int> Run(string[] args)
     {
         var scale = 1;
         var seconds = 60.0;
@@ -31,16 +31,18 @@ internal static class WindowProbe
                 case "--shot": shot = Path.GetFullPath(args[++i]); break;
             }
         }
+        var idleEverywhere = args.Contains("--every-screen");
+        await using var server = idleEverywhere ? StandInServer() : null;
 
         var content = BenchContent.Folder(scale);
         var data = Path.Combine(Path.GetTempPath(), "zorvani-bench", $"data-x{scale}");
-        var code = RaylibWindow.Run(1280, 720, "Zorvani probe", window => Measure(window, scale, seconds, shot, content, data), out var why);
+        var code = RaylibWindow.Run(1280, 720, "Zorvani probe", window => Measure(window, scale, seconds, shot, content, data, idleEverywhere), out var why);
         if (why != null) Console.Error.WriteLine($"no window: {why} (run under xvfb-run -a)");
         return code;
     }
 
     // On the window's thread.
-    private static int Measure(RaylibWindow window, int scale, double seconds, string? shot, string content, string data)
+    private static int Measure(RaylibWindow window, int scale, double seconds, string? shot, string content, string data, bool idleEverywhere)
     {
         using var renderer = new RaylibRenderer();
         var timed = new TimedRenderer(renderer);
@@ -61,6 +63,17 @@ internal static class WindowProbe
         loop.Do(() => Catalog.Instance!.LoadCardsBySetButton(Catalog.AllSetsCode));
         var catalog = Catalog.Instance!;
         Console.WriteLine($"idle catalog grid: {loop.IdleCpu()}");
+        if (idleEverywhere) IdleOnEveryScreen(loop, manager);
+        if (seconds <= 0)
+        {
+            runtime.RequestQuit();
+            runtime.Frame();
+            return 0;
+        }
+        loop.Do(() => manager.SceneChange(SceneNames.Catalog));
+        loop.Until(() => Catalog.Instance is { setsLoaded: true });
+        loop.Do(() => Catalog.Instance!.LoadCardsBySetButton(Catalog.AllSetsCode));
+        catalog = Catalog.Instance!;
 
         var process = Process.GetCurrentProcess();
         var rss = new List<(double At, long Bytes)>();
@@ -116,6 +129,47 @@ internal static class WindowProbe
         runtime.RequestQuit();
         runtime.Frame();
         return 0;
+    }
+
+    // The card page, its price graph, the deck builder, the playtest, the memory tracker and the portal,
+    // each opened as its button would, then left alone.
+    private static void IdleOnEveryScreen(Loop loop, GameManager manager)
+    {
+        var catalog = Catalog.Instance!;
+        var card = catalog.shownCards[0];
+        loop.Do(() => catalog.LoadCard(card));
+        Console.WriteLine($"idle card page: {loop.IdleCpu()}");
+        loop.Do(() => manager.ShowPriceHistory(card, 0));
+        Console.WriteLine($"idle price graph: {loop.IdleCpu()}");
+
+        loop.Do(() => manager.SceneChange(SceneNames.MainMenu));
+        loop.Do(() =>
+        {
+            manager.ChangeCatalogMode("deck");
+            manager.SceneChange(SceneNames.Catalog);
+        });
+        loop.Until(() => Catalog.Instance != null);
+        Console.WriteLine($"idle deck builder: {loop.IdleCpu()}");
+        loop.Do(() => manager.SceneChange(SceneNames.Playtest));
+        Console.WriteLine($"idle playtest: {loop.IdleCpu()}");
+        loop.Do(manager.StartGame);
+        Console.WriteLine($"idle memory tracker: {loop.IdleCpu()}");
+        loop.Do(() => manager.SceneChange(SceneNames.Portal));
+        Console.WriteLine($"idle portal: {loop.IdleCpu()}");
+    }
+
+    // The stand-in services on a free loopback port, with their seeded decks and prices.
+    private static Zorvani.LocalServer.LocalServerHost StandInServer()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zorvani-bench", "server-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        var server = Zorvani.LocalServer.LocalServerHost.StartAsync(new Zorvani.LocalServer.LocalServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "server.db"),
+            ContentFolder = folder,
+        }).GetAwaiter().GetResult();
+        AppConfig.Current = new AppConfig { QueryServer = server.BaseUrl, RealtimeDatabase = server.BaseUrl, ImageHost = server.BaseUrl + "/content" };
+        return server;
     }
 
     private static long ResidentBytes() => StatusKb("VmRSS:") * 1024;

@@ -17,25 +17,25 @@ internal sealed class CardColumns
     private (Card[] Entries, string[] Images, int[] Start)? arts;
     private Task<CardSearchIndex>? search;
 
-    /// <summary>The cards with a stored row (the table the query reads), in stored order.</summary>
+    /// <summary>The cards loaded from a stored row (the table the query reads), in stored order.</summary>
     public readonly Card[] Cards;
     public readonly TextColumn Color, Type, Attribute, Set, Rarity, Stage;
     public readonly int[] PlayCost, EvoCost, Dp, Level;
 
     private CardColumns(Card[] cards)
     {
-        Cards = cards.Where(c => c.row != null).ToArray();
-        Color = new TextColumn(Cards, r => r.color);
-        Type = new TextColumn(Cards, r => r.type);
+        Cards = cards.Where(c => c.cardnumber != null).ToArray();
+        Color = new TextColumn(Cards, c => c.color);
+        Type = new TextColumn(Cards, c => c.type);
         // A card without an attribute or a stage is matched by the empty text, as the query's ifnull does.
-        Attribute = new TextColumn(Cards, r => r.attribute ?? "");
-        Set = new TextColumn(Cards, r => r.setName);
-        Rarity = new TextColumn(Cards, r => r.rarity);
-        Stage = new TextColumn(Cards, r => r.stage ?? "");
-        PlayCost = Array.ConvertAll(Cards, c => c.row!.pCost);
-        EvoCost = Array.ConvertAll(Cards, c => c.row!.eCost);
-        Dp = Array.ConvertAll(Cards, c => c.row!.dp);
-        Level = Array.ConvertAll(Cards, c => c.row!.level);
+        Attribute = new TextColumn(Cards, c => c.storedAttribute ?? "");
+        Set = new TextColumn(Cards, c => c.setName);
+        Rarity = new TextColumn(Cards, c => c.storedRarity);
+        Stage = new TextColumn(Cards, c => c.storedStage ?? "");
+        PlayCost = Array.ConvertAll(Cards, c => c.pCost);
+        EvoCost = Array.ConvertAll(Cards, c => c.eCost);
+        Dp = Array.ConvertAll(Cards, c => c.dp);
+        Level = Array.ConvertAll(Cards, c => c.level);
     }
 
     /// <summary>The columns of <paramref name="cards"/>, made now unless <see cref="Prepare"/> already started them.</summary>
@@ -143,15 +143,15 @@ internal sealed class CardColumns
                 compare = (a, b) => sign * numbers[a].CompareTo(numbers[b]) is var c and not 0 ? c : a.CompareTo(b);
                 break;
             default:
-                Func<CardDTO, string?> text = column switch
+                Func<Card, string?> text = column switch
                 {
-                    "rarity" => r => r.rarity,
-                    "dName" => r => r.dName,
-                    "color" => r => r.color,
-                    "type" => r => r.type,
-                    _ => r => r.cardnumber,
+                    "rarity" => c => c.storedRarity,
+                    "dName" => c => c.dName,
+                    "color" => c => c.color,
+                    "type" => c => c.type,
+                    _ => c => c.cardnumber,
                 };
-                var keys = Array.ConvertAll(Cards, c => text(c.row!));
+                var keys = Array.ConvertAll(Cards, c => text(c));
                 compare = (a, b) => sign * CompareText(keys[a], keys[b]) is var c and not 0 ? c : a.CompareTo(b);
                 break;
         }
@@ -173,14 +173,14 @@ internal sealed class CardColumns
         public readonly List<string?> Values = new();
         public readonly int[] Ids;
 
-        public TextColumn(Card[] cards, Func<CardDTO, string?> column)
+        public TextColumn(Card[] cards, Func<Card, string?> column)
         {
             var ids = new Dictionary<string, int>(StringComparer.Ordinal);
             var nullId = -1;
             Ids = new int[cards.Length];
             for (var i = 0; i < cards.Length; i++)
             {
-                var text = column(cards[i].row!);
+                var text = column(cards[i]);
                 if (text == null)
                 {
                     if (nullId < 0) { nullId = Values.Count; Values.Add(null); }

@@ -39,7 +39,7 @@ public sealed record FilterChoice(string Label, string[] Values)
         var byStage = new Dictionary<Stage, SortedSet<string>>();
         foreach (var card in cards)
         {
-            var word = card.row?.stage ?? card.stage ?? "";
+            var word = card.storedStage ?? card.stage ?? "";
             var stage = Card.GetStage(word);
             if (!byStage.TryGetValue(stage, out var words)) byStage[stage] = words = new SortedSet<string>(StringComparer.Ordinal);
             words.Add(word);
@@ -59,7 +59,7 @@ public sealed record FilterChoice(string Label, string[] Values)
     public static List<FilterChoice> Attributes(IEnumerable<string> known, IEnumerable<Card> cards)
     {
         var choices = known.Select(a => new FilterChoice(a, [a])).ToList();
-        var stored = cards.Select(c => c.row?.attribute ?? "").ToHashSet(StringComparer.Ordinal);
+        var stored = cards.Select(c => c.storedAttribute ?? "").ToHashSet(StringComparer.Ordinal);
         foreach (var extra in stored.Where(a => a.Length > 0 && !choices.Any(c => c.Values[0] == a)).Order(StringComparer.Ordinal))
             choices.Add(new FilterChoice(extra, [extra]));
         if (stored.Contains("")) choices.Add(new FilterChoice(NoAttribute, [""]));

@@ -113,49 +113,92 @@ public partial class GameManager : Component
         if (now != orientation) OnOrientationChange(now);
     }
 
-    /// <summary>The start-up continuation once the master database is in place; runs within one frame.</summary>
-    public void LoadVersion()
+    /// <summary>
+    /// The start-up continuation once the master database is in place. The decks and cards are read on
+    /// a worker while the start-up screen keeps drawing; then, within one frame, the main menu is asked
+    /// for, the decks and cards take their places and the download run starts, so the main menu sees
+    /// every card on its first frame. Gives why it stopped (with nothing changed), or null.
+    /// </summary>
+    public async Task<DatabaseProblem?> LoadVersion()
     {
-        dbManager.LoadVersion();
-        // The scene switch completes next frame, so the main menu sees the cards loaded below.
+        StartupRead read;
+        try
+        {
+            dbManager.LoadVersion();
+            read = await this.Await(Task.Run(ReadStartupData));
+        }
+        catch (Exception e) when (DatabaseProblem.Of(e, dbManager.playerDB.WorkingPath) is { } problem)
+        {
+            Log.Warning($"the decks and cards could not be read: {e.Message}");
+            return problem;
+        }
+        // The scene switch completes next frame, so the main menu sees the cards put in place below.
         SceneChange("MainScene");
-        deckManager.LoadDecks();
-        LoadAllCards();
+        deckManager.SetDecks(read.Decks);
+        ApplyCards(read.Cards);
         DownloadCards();
+        return null;
     }
 
+    private StartupRead ReadStartupData() => new(deckManager.ReadDecks(), ReadCards());
+
+    private sealed record StartupRead(List<Deck> Decks, CardLoad Cards);
+
     /// <summary>Reads every set and card into memory and gives every card art an owned-quantity row.</summary>
-    public void LoadAllCards()
+    public void LoadAllCards() => ApplyCards(ReadCards());
+
+    /// <summary>Every set and card row made into memory, ready to take their places; touches no list of the manager.</summary>
+    internal sealed record CardLoad(List<CardSetDTO> Sets, List<Card> Cards, Dictionary<string, Card> ByNumber, int Skipped, string? FirstProblem);
+
+    /// <summary>
+    /// Reads the sets and cards and gives every card art an owned-quantity row (one transaction for a
+    /// first run's thousands). Any thread: it only reads the databases and makes new objects.
+    /// </summary>
+    internal CardLoad ReadCards()
     {
-        allCards.Clear();
-        setList.Clear();
-        allCardData.Clear();
+        var sets = dbManager.GetAllSets();
+        // A card's full set name: the last set of its code, codes matched ignoring case.
+        var setNames = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (var set in sets)
+            if (set.setImageLink != null) setNames[set.setImageLink] = set.setName;
 
-        foreach (var row in dbManager.GetAllSets()) setList.Add(new CardSet(row));
-
+        var rows = dbManager.GetAllCards();
+        var cards = new List<Card>(rows.Count);
+        var byNumber = new Dictionary<string, Card>(rows.Count, StringComparer.Ordinal);
+        var imageNames = new List<string>(rows.Count);
         var skipped = 0;
         string? firstProblem = null;
-        var imageNames = new List<string>();
-        foreach (var row in dbManager.GetAllCards())
+        foreach (var row in rows)
         {
-            var card = TryLoadCard(row, out var problem);
+            var card = TryLoadCard(row, byNumber, setNames, out var problem);
             if (card == null)
             {
                 skipped++;
                 firstProblem ??= problem;
                 continue;
             }
-            allCards.Add(card);
-            allCardData.Add(card.cardnumber!, card);
+            cards.Add(card);
+            byNumber.Add(card.cardnumber!, card);
             imageNames.AddRange(card.images);
         }
-        if (skipped > 0) Log.Warning($"skipped {skipped} unreadable card row(s); first: {firstProblem}");
         // Every card art gets an owned-quantity row, 0 when new.
         dbManager.CreateCollectionData(imageNames);
+        return new CardLoad(sets, cards, byNumber, skipped, firstProblem);
+    }
+
+    /// <summary>Puts what <see cref="ReadCards"/> made in place of the sets and cards; on the frame thread (each set starts its sprite load).</summary>
+    internal void ApplyCards(CardLoad load)
+    {
+        setList.Clear();
+        foreach (var row in load.Sets) setList.Add(new CardSet(row));
+        allCards.Clear();
+        allCards.AddRange(load.Cards);
+        allCardData = load.ByNumber;
+        if (load.Skipped > 0) Log.Warning($"skipped {load.Skipped} unreadable card row(s); first: {load.FirstProblem}");
     }
 
     // One unreadable row must not stop the others from loading.
-    private Card? TryLoadCard(CardDTO row, out string? problem)
+    private Card? TryLoadCard(CardDTO row, Dictionary<string, Card> loaded, Dictionary<string, string?> setNames, out string? problem)
     {
         problem = null;
         if (string.IsNullOrEmpty(row.cardnumber))
@@ -163,7 +206,7 @@ public partial class GameManager : Component
             problem = "a row without a card number";
             return null;
         }
-        if (allCardData.ContainsKey(row.cardnumber))
+        if (loaded.ContainsKey(row.cardnumber))
         {
             problem = $"a second row for {row.cardnumber}";
             return null;
@@ -171,7 +214,7 @@ public partial class GameManager : Component
         try
         {
             var card = new Card();
-            card.LoadCard(row);
+            card.LoadCard(row, dbManager, row.setName != null && setNames.TryGetValue(row.setName, out var name) ? name : null);
             return card;
         }
         catch (Exception e)
@@ -201,6 +244,7 @@ public partial class GameManager : Component
         var name = next.Name;
         NewScene?.Invoke(name);
         AddScene(name);
+        LogFirstMainMenu(name);
 
         var portraitAllowed = IsCatalog(name) && playerSettings.isRotateScreen;
         Screen.AutorotateToPortrait = portraitAllowed;

@@ -19,7 +19,10 @@ public static class StartupScene
     public static void Build(AppOptions options, ContentCatalog catalog)
     {
         CreateCamera();
-        CreateManager(options, catalog);
+        var db = CreateManager(options, catalog).dbManager;
+        // The loader opens both on a worker, so a slow or locked file never holds a frame.
+        db.masterDB.OpenOnStart = false;
+        db.playerDB.OpenOnStart = false;
         var loader = new GameObject("LoadGame").AddComponent<LoadGame>();
         loader.catalog = catalog;
         loader.alert = StartupAlert.Create();

@@ -10,7 +10,11 @@ public partial class Card
     /// The card's store products. Product i belongs to art i; an art without a product of its own uses
     /// product 0. Replaced by every <see cref="StoreCodeCount"/>.
     /// </summary>
-    public List<ProductIDCards> storeCodes = new();
+    public List<ProductIDCards> storeCodes
+    {
+        get => field ??= new();
+        set;
+    }
 
     /// <summary>Every history row of the card's store products; none until it is first read in full.</summary>
     public PriceHistory? PriceHistory;

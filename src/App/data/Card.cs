@@ -27,36 +27,112 @@ public partial class Card
     public string? soureeffect;
     public string? setName;
     public string? setFullName;
-    public string? imageString;
-    public List<string> ImageStrings = new();
+
+    // What a card holds beyond its row's texts is made when first asked (most cards are never looked
+    // at in a run), each list made whole before it is kept, so a worker and the frame thread may ask at once.
+
+    /// <summary>Image address of the first art.</summary>
+    public string? imageString
+    {
+        get => field ??= imageBase + cardnumber + ".jpg";
+        set;
+    }
+
+    /// <summary>Image address of every art, parallel to <see cref="images"/>.</summary>
+    public List<string> ImageStrings
+    {
+        get => field ??= images.ConvertAll(name => imageBase + name + ".jpg");
+        set;
+    }
+
     /// <summary>Image name of every art: the card number first, then the alternate arts; the position is the art index.</summary>
-    public List<string> images = new();
+    public List<string> images = new(1);
     public CardEvoDTO? cardEvos;
     public int colorCode;
-    public List<AltCard> altCards = new();
+
+    public List<AltCard> altCards
+    {
+        get => field ??= new();
+        set;
+    }
+
     /// <summary>Traits, lower case.</summary>
-    public List<string> CardTypes = new();
+    public List<string> CardTypes
+    {
+        get => field ??= group is null or None ? new() : GetCardTypes();
+        set;
+    }
+
     /// <summary>Distinct colours: the main colour first, then the evolution-cost colours.</summary>
-    public List<Color> cardColors = new();
+    public List<Color> cardColors
+    {
+        get => field ??= MakeColors();
+        set;
+    }
+
     public Rarity Rarity;
     public CardType cardType;
-    public List<Effect> effects = new();
+
+    public List<Effect> effects
+    {
+        get => field ??= new();
+        set;
+    }
+
     /// <summary>Search keywords found in the effect texts, each once.</summary>
-    public List<string> effectsList = new();
-    public List<CardEffect> cardEffectList = new();
+    public List<string> effectsList
+    {
+        get => field ??= MakeEffects();
+        set;
+    }
+
+    public List<CardEffect> cardEffectList
+    {
+        get => field ??= new();
+        set;
+    }
+
     /// <summary>The catalog cell showing this card, if any; set and cleared by the cell.</summary>
     public CatalogCard? catalogCard;
-    public List<string> evoColors = new();
+
+    public List<string> evoColors
+    {
+        get => field ??= new();
+        set;
+    }
+
     /// <summary>Most copies allowed in one deck.</summary>
     public int cardLimit = 4;
     public int ownedQty;
-    public Dictionary<string, int> OwnedOfCard = new();
+
+    public Dictionary<string, int> OwnedOfCard
+    {
+        get => field ??= new();
+        set;
+    }
+
     /// <summary>Which art this object stands for.</summary>
     public int imageIndex;
-    /// <summary>The stored row the card was made from; the catalog's filter reads it.</summary>
-    public CardDTO? row;
+
+    /// <summary>The attribute as stored (none when the row has none); the catalog's filter compares it.</summary>
+    public string? storedAttribute;
+
+    /// <summary>The rarity digit as stored; the catalog's filter and sort compare it.</summary>
+    public string? storedRarity;
+
+    /// <summary>The stage word as stored (none when the row has none).</summary>
+    public string? storedStage;
+
     /// <summary>The search's lower-cased texts of this card.</summary>
-    public CardSearchText searchText = new();
+    public CardSearchText searchText
+    {
+        get => field ??= new();
+        set;
+    }
+
+    // Kept from the load for what is made later: the image base of the addresses, the keyword rows.
+    private string? imageBase;
+    private IReadOnlyList<SearchTags>? tags;
 
     private const string None = "none";
 
@@ -90,35 +166,49 @@ public partial class Card
     }
 
     /// <summary>Fills every field from the row. Missing values take their defaults.</summary>
-    public void LoadCard(CardDTO card)
+    public void LoadCard(CardDTO card) => LoadCard(card, Db, FindSetFullName(card.setName));
+
+    /// <summary>
+    /// Fills every field from the row with the given database manager and full set name: the card load
+    /// runs on a worker before the sets are in the manager's list. Keeps no reference to the row.
+    /// </summary>
+    internal void LoadCard(CardDTO card, DBManager db, string? fullSetName)
     {
-        row = card;
         dName = card.dName;
         cardnumber = card.cardnumber;
         type = card.type ?? "";
         cardType = GetCardType(type);
         color = card.color ?? "";
         stage = card.stage ?? "";
+        storedStage = card.stage;
+        storedAttribute = card.attribute;
         attribute = string.IsNullOrEmpty(card.attribute) ? "Free" : card.attribute;
         level = card.level;
         pCost = card.pCost;
         eCost = card.eCost;
+        storedRarity = card.rarity;
         rarity = RarityName(card.rarity);
         group = string.IsNullOrEmpty(card.artist) ? None : card.artist;
-        if (group != None) CardTypes = GetCardTypes();
         dp = card.dp;
         maineffect = card.maineffect;
         soureeffect = card.soureeffect;
         setName = card.setName;
-        setFullName = FindSetFullName(setName);
-        CardImages();
-        var db = Db;
+        setFullName = fullSetName;
+        imageBase = DBManager.CardURL;
+        images.Add(cardnumber ?? "");
+        foreach (var alt in db.AltCardArts(cardnumber ?? ""))
+        {
+            altCards.Add(alt);
+            images.Add(alt.altImage ?? "");
+        }
         cardEvos = db.CardEvoCosts(cardnumber ?? "");
         cardLimit = db.CardLimit(cardnumber ?? "");
-        CardColors();
+        var slash = color.IndexOf('/');
+        mainColor = slash < 0 ? color : color[..slash];
+        colorCode = GetColorCode();
         if (string.IsNullOrEmpty(maineffect)) maineffect = None;
         if (string.IsNullOrEmpty(soureeffect)) soureeffect = None;
-        ListEffects();
+        tags = db.SearchTagList();
     }
 
     /// <summary>The rarity name of a stored digit: "0" Promo, "1" Common ... "5" Secret Rare; null otherwise.</summary>
@@ -147,29 +237,35 @@ public partial class Card
 
     private static List<string> SplitAtSlash(string text) => new(text.Split('/'));
 
+    /// <summary>Adds the address of every art to <see cref="ImageStrings"/> (made when first asked otherwise).</summary>
     public void CardImages()
     {
-        var baseUrl = DBManager.CardURL;
-        imageString = baseUrl + cardnumber + ".jpg";
-        images.Add(cardnumber ?? "");
-        ImageStrings.Add(imageString);
-        foreach (var alt in Db.AltCardImages(cardnumber ?? ""))
-        {
-            altCards.Add(alt);
-            images.Add(alt.altImage ?? "");
-            ImageStrings.Add(baseUrl + alt.altImage + ".jpg");
-        }
+        imageBase = DBManager.CardURL;
+        imageString = null;
+        ImageStrings = null!;
     }
 
     public void CardColors()
     {
-        cardColors.Clear();
         mainColor = SplitAtSlash(color ?? "")[0];
         colorCode = GetColorCode();
-        GetColor(mainColor);
-        if (cardEvos == null) return;
-        GetColor(cardEvos.color1);
-        if (!string.IsNullOrEmpty(cardEvos.color2)) GetColor(cardEvos.color2);
+        cardColors = MakeColors();
+    }
+
+    private List<Color> MakeColors()
+    {
+        var made = new List<Color>(2);
+        AddColor(made, mainColor);
+        if (cardEvos == null) return made;
+        AddColor(made, cardEvos.color1);
+        if (!string.IsNullOrEmpty(cardEvos.color2)) AddColor(made, cardEvos.color2);
+        return made;
+    }
+
+    private static void AddColor(List<Color> colors, string? word)
+    {
+        var c = ColorWords.Of(word);
+        if (!colors.Contains(c)) colors.Add(c);
     }
 
     public int GetColorCode() => ColorWords.Code(mainColor);
@@ -181,22 +277,26 @@ public partial class Card
         if (!cardColors.Contains(c)) cardColors.Add(c);
     }
 
-    public void ListEffects()
+    public void ListEffects() => effectsList = MakeEffects();
+
+    private List<string> MakeEffects()
     {
+        var made = new List<string>();
         var main = maineffect?.ToLowerInvariant() ?? "";
         var source = soureeffect?.ToLowerInvariant() ?? "";
-        foreach (var tag in Db.SearchTagList())
-            if (tag.word != null) EffectsList(tag.word, main, source);
+        foreach (var tag in tags ?? Db.SearchTagList())
+            if (tag.word != null) EffectsList(made, tag.word, main, source);
+        return made;
     }
 
     /// <summary>Lists <paramref name="search"/> when either effect text, lower-cased, contains it.</summary>
-    public void EffectsList(string search) => EffectsList(search, maineffect?.ToLowerInvariant() ?? "", soureeffect?.ToLowerInvariant() ?? "");
+    public void EffectsList(string search) => EffectsList(effectsList, search, maineffect?.ToLowerInvariant() ?? "", soureeffect?.ToLowerInvariant() ?? "");
 
-    private void EffectsList(string search, string lowerMain, string lowerSource)
+    private static void EffectsList(List<string> list, string search, string lowerMain, string lowerSource)
     {
-        if (effectsList.Contains(search)) return;
+        if (list.Contains(search)) return;
         if (lowerMain.Contains(search, StringComparison.Ordinal) || lowerSource.Contains(search, StringComparison.Ordinal))
-            effectsList.Add(search);
+            list.Add(search);
     }
 
     /// <summary>The image name of an art; an index outside the arts gives the card number.</summary>
@@ -244,10 +344,10 @@ public partial class Card
         made.imageIndex = index;
         made.catalogCard = null;
         made.artCards = null;
-        made.storeCodes = new();
+        made.storeCodes = null!;
         made.PriceHistory = null;
         made.historyLoad = null;
-        made.OwnedOfCard = new();
+        made.OwnedOfCard = null!;
         made.searchText = searchText;
         made.shownImage = null;
         return artCards[index] = made;

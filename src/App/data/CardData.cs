@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
@@ -5,7 +6,8 @@ namespace Zorvani.App;
 /// <summary>
 /// Turns image names into sprites: card and set sprites from the content catalog, kept in caches for
 /// the run, and the three defaults the screens show while a card has no picture. Sprites are handles
-/// that decode when first drawn, so the caches hold no pixels of their own.
+/// that decode when first drawn, so the caches hold no pixels of their own. The caches are concurrent
+/// maps: a continuation that resumes off the frame thread may fill them while the frame thread reads.
 /// </summary>
 public class CardData : Component
 {
@@ -32,11 +34,11 @@ public class CardData : Component
     public ContentCatalog? catalog;
 
     /// <summary>Pictures fetched from the image host, by address; this component owns them.</summary>
-    public Dictionary<string, Texture2D> cardTextures = new(StringComparer.Ordinal);
+    public ConcurrentDictionary<string, Texture2D> cardTextures = new(StringComparer.Ordinal);
     /// <summary>Card sprites by image name; emptied when a download run starts.</summary>
-    public Dictionary<string, Sprite> cardSprites = new(StringComparer.Ordinal);
+    public ConcurrentDictionary<string, Sprite> cardSprites = new(StringComparer.Ordinal);
     /// <summary>Set sprites by set code.</summary>
-    public Dictionary<string, Sprite> setSprites = new(StringComparer.Ordinal);
+    public ConcurrentDictionary<string, Sprite> setSprites = new(StringComparer.Ordinal);
     public Sprite? cardBack;
     /// <summary>Placeholder for a set without a picture.</summary>
     public Sprite? noImage;
@@ -44,7 +46,7 @@ public class CardData : Component
     public Sprite? ovrel;
 
     // One sprite over each fetched picture, so a fallback made again at every scene is the same one.
-    private readonly Dictionary<string, Sprite> webSprites = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Sprite> webSprites = new(StringComparer.Ordinal);
 
     private static bool RunFetchesSprite => GameManager.Instance is { downloadManager: { } run } && IsAlive(run) && run.isDownloading;
 
@@ -71,7 +73,7 @@ public class CardData : Component
         var found = await GetRemoteSprite(key);
         if (found == null) return null;
         // Another request for the same art may have filled the entry meanwhile; the first one stays.
-        return cardSprites.TryAdd(key, found) ? found : cardSprites[key];
+        return cardSprites.GetOrAdd(key, found);
     }
 
     /// <summary>The sprite of the set <paramref name="set"/>, cached when found; <see cref="noImage"/> when there is none.</summary>
@@ -80,7 +82,7 @@ public class CardData : Component
         if (setSprites.TryGetValue(set, out var cached)) return cached;
         var found = await GetRemoteSprite(set + "s");
         if (found == null) return noImage;
-        return setSprites.TryAdd(set, found) ? found : setSprites[set];
+        return setSprites.GetOrAdd(set, found);
     }
 
     /// <summary>Starts loading the card back, the placeholder and the Ovrel back; returns at once.</summary>
@@ -110,9 +112,7 @@ public class CardData : Component
             }
         }
         if (webSprites.TryGetValue(url, out made)) return made;
-        made = SpriteOver(texture);
-        webSprites.Add(url, made);
-        return made;
+        return webSprites.GetOrAdd(url, _ => SpriteOver(texture));
     }
 
     /// <summary>A sprite over the whole texture, pivoting at its centre.</summary>

@@ -5,7 +5,8 @@ namespace Zorvani.App;
 /// <summary>
 /// The content tables that every card asks about (keywords, alternate arts, evolution costs, copy
 /// limits), each read with one statement the first time it is asked. The system never writes these
-/// tables, so the rows hold until a new master file is installed; then they are read again.
+/// tables, so the rows hold until a new master file is installed; then they are read again. The card
+/// load asks from a worker, so each look-up is made under one lock.
 /// </summary>
 internal sealed class ContentLookups
 {
@@ -16,21 +17,34 @@ internal sealed class ContentLookups
     private Dictionary<string, CardEvoDTO>? evoCosts;
     private Dictionary<string, int>? limits;
 
+    private readonly object gate = new();
+
     public IReadOnlyList<SearchTags> Tags(EmbeddedDatabase master)
-        => For(master).tags ??= master.Query<SearchTags>("SELECT * FROM SearchTags;");
+    {
+        lock (gate) return For(master).tags ??= master.Query<SearchTags>("SELECT * FROM SearchTags;");
+    }
 
     /// <summary>The alternate-art rows of a card in stored order.</summary>
     public IEnumerable<AltCard> AltArts(EmbeddedDatabase master, string card)
-        => (For(master).altArts ??= master.Query<AltCard>("SELECT * FROM AltCards;")
-            .Where(a => a.baseName != null).ToLookup(a => a.baseName!, StringComparer.Ordinal))[card];
+    {
+        lock (gate)
+            return (For(master).altArts ??= master.Query<AltCard>("SELECT * FROM AltCards;")
+                .Where(a => a.baseName != null).ToLookup(a => a.baseName!, StringComparer.Ordinal))[card];
+    }
 
     public CardEvoDTO? EvoCosts(EmbeddedDatabase master, string id)
-        => (For(master).evoCosts ??= FirstById(master.Query<CardEvoDTO>("SELECT * FROM CardEvoDTO;"), e => e.id, e => e))
-            .GetValueOrDefault(id);
+    {
+        lock (gate)
+            return (For(master).evoCosts ??= FirstById(master.Query<CardEvoDTO>("SELECT * FROM CardEvoDTO;"), e => e.id, e => e))
+                .GetValueOrDefault(id);
+    }
 
     public int? Limit(EmbeddedDatabase master, string id)
-        => (For(master).limits ??= FirstById(master.Query<DeckLimitsDTO>("SELECT * FROM DeckLimits;"), l => l.id, l => l.qty))
-            .TryGetValue(id, out var qty) ? qty : null;
+    {
+        lock (gate)
+            return (For(master).limits ??= FirstById(master.Query<DeckLimitsDTO>("SELECT * FROM DeckLimits;"), l => l.id, l => l.qty))
+                .TryGetValue(id, out var qty) ? qty : null;
+    }
 
     // A look-up by key takes the first row in stored order, and a row without a key is never found.
     private static Dictionary<string, TValue> FirstById<TRow, TValue>(List<TRow> rows, Func<TRow, string?> key, Func<TRow, TValue> value)

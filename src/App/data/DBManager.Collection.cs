@@ -63,8 +63,13 @@ public partial class DBManager
     public void ManageCollection(string number, int owns) => ManageCollectionQty(number, owns);
 
     /// <summary>Every owned-quantity row, the highest count first when <paramref name="higherFirst"/>, else the lowest.</summary>
-    public List<CardCollection> GetCardsByQty(bool higherFirst) => playerDB.Query<CardCollection>(
-        higherFirst ? "SELECT * FROM CardCollection ORDER BY owned DESC" : "SELECT * FROM CardCollection ORDER BY owned ASC");
+    public List<CardCollection> GetCardsByQty(bool higherFirst)
+    {
+        var rows = playerDB.Query<CardCollection>(
+            higherFirst ? "SELECT * FROM CardCollection ORDER BY owned DESC" : "SELECT * FROM CardCollection ORDER BY owned ASC");
+        foreach (var row in rows) row.owned = OwnedCounts.Bounded(row.owned);
+        return rows;
+    }
 
     // The settings row (player database): one JSON text per key.
 

@@ -106,8 +106,10 @@ public partial class DBManager
     public List<CardDeckDTO> GetCardsInDeck(DeckListDTO dto)
     {
         var rows = playerDB.Query<CardDeckDTO>("SELECT * FROM CardDeckDTO WHERE deckKey = ? ORDER BY qty DESC, rowid", dto.deckKey);
+        foreach (var row in rows) row.qty = Math.Clamp(row.qty, 0, MaxCopies);
         // A deck without a player row is temporary: the master database is its only store, so it is not touched.
-        if (FindDeckByKey(dto.deckKey) != null) WriteCardRows(masterDB, dto.deckKey, rows);
+        // A mirror that already matches is left alone, so a start with decks writes nothing to an unchanged master file.
+        if (FindDeckByKey(dto.deckKey) != null && !MirrorMatches(dto.deckKey, rows)) WriteCardRows(masterDB, dto.deckKey, rows);
         return rows;
     }
 
@@ -188,6 +190,19 @@ public partial class DBManager
             "SELECT CardDeckDTO.deckKey, CardDeckDTO.card, CardDeckDTO.qty FROM CardDeckDTO"
             + " LEFT JOIN CardDTO ON CardDeckDTO.card = CardDTO.cardnumber"
             + " WHERE CardDeckDTO.deckKey = ? AND CardDTO.cardnumber IS NULL ORDER BY CardDeckDTO.rowid", deck);
+
+    /// <summary>Most copies of a card one stored deck row is read as holding; beyond it a count is held there.</summary>
+    public const int MaxCopies = 999;
+
+    // The deck's mirror rows hold the same cards and counts in the same order.
+    private bool MirrorMatches(int key, List<CardDeckDTO> rows)
+    {
+        var mirror = masterDB.Query<CardDeckDTO>("SELECT * FROM CardDeckDTO WHERE deckKey = ? ORDER BY rowid", key);
+        if (mirror.Count != rows.Count) return false;
+        for (var i = 0; i < rows.Count; i++)
+            if (mirror[i].card != rows[i].card || mirror[i].qty != rows[i].qty) return false;
+        return true;
+    }
 
     private static string Direction(bool descending) => descending ? " DESC" : " ASC";
 

@@ -18,6 +18,9 @@ public partial class DBManager : Component
     private const string CreateCollectionSql = "CREATE TABLE IF NOT EXISTS CardCollection (key TEXT PRIMARY KEY, owned INTEGER);";
     private const string CreateDeckUploadSql = "CREATE TABLE IF NOT EXISTS DeckUploadDTO (key TEXT PRIMARY KEY, deckKey INTEGER);";
     private const string CreateSettingsSql = "CREATE TABLE IF NOT EXISTS SettingsTable (key TEXT PRIMARY KEY, settings TEXT);";
+    // The template's two deck tables, for a player file that came without them (none shipped, or made elsewhere).
+    private const string CreateDeckListSql = "CREATE TABLE IF NOT EXISTS DeckListDTO (deckKey INTEGER PRIMARY KEY, deckName TEXT);";
+    private const string CreateCardDeckSql = "CREATE TABLE IF NOT EXISTS CardDeckDTO (deckKey INTEGER, card TEXT, qty INTEGER);";
     private const string SelectVersion = "SELECT * FROM VersionInfo";
     private const string SelectNews = "SELECT * FROM NewsBannerDTO ORDER BY bannerKey DESC";
 
@@ -45,6 +48,12 @@ public partial class DBManager : Component
     /// (its tables, <see cref="MasterDatabaseCheck"/>) is not installed and the working copy stays open; gives whether it was installed.
     /// </summary>
     public bool InstallMasterDatabase(byte[] databaseFile) => masterDB.Reinitialize(databaseFile);
+
+    /// <summary>
+    /// As <see cref="InstallMasterDatabase"/>, but a working copy that is the delivered file unchanged
+    /// stays as it is: the result is the same file, without writing and checking it again. Any thread.
+    /// </summary>
+    public InstallOutcome InstallMasterIfChanged(byte[] databaseFile) => masterDB.InstallIfChanged(databaseFile);
 
     /// <summary>Why the master database in use cannot serve the app (see <see cref="MasterDatabaseCheck"/>), or null.</summary>
     public string? MasterProblem() => masterDB.Problem();
@@ -78,6 +87,9 @@ public partial class DBManager : Component
     /// <summary>The card's alternate-art rows in stored order; empty when it has none.</summary>
     public List<AltCard> AltCardImages(string card) => lookups.AltArts(masterDB, card).ToList();
 
+    /// <summary>The card's alternate-art rows without a copy, for the card load.</summary>
+    internal IEnumerable<AltCard> AltCardArts(string card) => lookups.AltArts(masterDB, card);
+
     public List<SearchTags> AllTags() => lookups.Tags(masterDB).ToList();
 
     /// <summary>The keyword rows without a copy, for the card load.</summary>
@@ -100,6 +112,19 @@ public partial class DBManager : Component
     public void CreateDeckUploadedTable() => playerDB.Execute(CreateDeckUploadSql);
 
     public void CreateSettingsTable() => playerDB.Execute(CreateSettingsSql);
+
+    /// <summary>
+    /// Makes every player table the app uses that the file lacks: the two deck tables of the template,
+    /// the collection, the upload marks and the settings row's table. In one transaction.
+    /// </summary>
+    public void CreatePlayerTables() => playerDB.InTransaction(() =>
+    {
+        playerDB.Execute(CreateDeckListSql);
+        playerDB.Execute(CreateCardDeckSql);
+        CreateCollectionTable();
+        CreateDeckUploadedTable();
+        CreateSettingsTable();
+    });
 
     protected override void OnDestroy()
     {

@@ -22,10 +22,16 @@ internal sealed class OwnedCounts
         fileVersion = current.FileVersion;
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var row in player.Query<CardCollection>("SELECT * FROM CardCollection;"))
-            if (row.key != null) read.TryAdd(row.key, row.owned);
+            if (row.key != null) read.TryAdd(row.key, Bounded(row.owned));
         counts = read;
         return counts;
     }
+
+    /// <summary>Most copies of one art the app counts; a stored count beyond it (a file edited elsewhere) is read as this.</summary>
+    public const int MaxOwned = 999;
+
+    /// <summary>A stored count within 0 to <see cref="MaxOwned"/>.</summary>
+    public static int Bounded(int owned) => Math.Clamp(owned, 0, MaxOwned);
 
     /// <summary>Drops what is held, so the next read comes from the file (after writes that were rolled back).</summary>
     public void Forget() => counts = null;

@@ -33,10 +33,16 @@ public partial class DeckManager : Component
     /// Rebuilds the list from the player database; temporary decks are no longer listed. The active
     /// index keeps its value.
     /// </summary>
-    public void LoadDecks()
+    public void LoadDecks() => SetDecks(ReadDecks());
+
+    /// <summary>The stored decks, read without touching the list (start-up reads them on a worker).</summary>
+    internal List<Deck> ReadDecks() => Db.AllDecks().ConvertAll(row => new Deck(row));
+
+    /// <summary>Puts <paramref name="decks"/> in place of the list.</summary>
+    internal void SetDecks(List<Deck> decks)
     {
         deckList.Clear();
-        foreach (var row in Db.AllDecks()) deckList.Add(new Deck(row));
+        deckList.AddRange(decks);
     }
 
     public void ChangeActiveDeck(int index)

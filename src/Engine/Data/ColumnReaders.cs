@@ -11,7 +11,8 @@ namespace Zorvani.Engine;
 internal static class ColumnReaders
 {
     public static string ReadString(SqliteDataReader r, int i) => r.GetString(i);
-    public static int ReadInt32(SqliteDataReader r, int i) => r.GetInt32(i);
+    /// <summary>A value beyond the 32-bit range (a file edited by another tool) is held at the range's end rather than thrown on.</summary>
+    public static int ReadInt32(SqliteDataReader r, int i) => (int)Math.Clamp(r.GetInt64(i), int.MinValue, int.MaxValue);
     public static long ReadInt64(SqliteDataReader r, int i) => r.GetInt64(i);
     public static double ReadDouble(SqliteDataReader r, int i) => r.GetDouble(i);
     public static float ReadSingle(SqliteDataReader r, int i) => (float)r.GetDouble(i);

@@ -38,7 +38,23 @@ public sealed class EmbeddedDatabase : Component
     }
 
     /// <summary>Whether <see cref="Reinitialize"/> may replace the working copy. Off for databases holding user data.</summary>
-    public bool AllowReinitialize { get; set; }
+    public bool AllowReinitialize
+    {
+        get => allowReinitialize;
+        set
+        {
+            allowReinitialize = value;
+            if (database != null) database.NotesSource = value;
+        }
+    }
+
+    private bool allowReinitialize;
+
+    /// <summary>
+    /// Whether the file opens on the component's first frame (on by default). Off where a loader opens
+    /// it on a worker, so a slow or locked file never holds a frame.
+    /// </summary>
+    public bool OpenOnStart { get; set; } = true;
 
     /// <summary>Tables a new database file must hold to be installed by <see cref="Reinitialize"/>.</summary>
     public IReadOnlyList<string> RequiredTables { get; set; } = [];
@@ -60,7 +76,11 @@ public sealed class EmbeddedDatabase : Component
 
     /// <summary>The plain database this component wraps.</summary>
     public SqliteDatabase Database
-        => database ??= new SqliteDatabase(Path.Combine(dataFolder ?? Application.PersistentDataPath, fileName), shippedDatabasePath) { FileCheck = fileCheck };
+        => database ??= new SqliteDatabase(Path.Combine(dataFolder ?? Application.PersistentDataPath, fileName), shippedDatabasePath)
+        {
+            FileCheck = fileCheck,
+            NotesSource = allowReinitialize,
+        };
 
     protected internal override void Awake()
     {
@@ -71,6 +91,7 @@ public sealed class EmbeddedDatabase : Component
     // A file that cannot be opened now (locked by another program, say) is tried again by the next operation.
     protected internal override void Start()
     {
+        if (!OpenOnStart) return;
         try
         {
             Open();
@@ -105,8 +126,25 @@ public sealed class EmbeddedDatabase : Component
         return Database.Reinitialize(databaseFile, RequiredTables);
     }
 
-    /// <summary>Whether the working copy can be read and written now (see <see cref="SqliteDatabase.AccessProblem"/>).</summary>
+    /// <summary>Whether the working copy can be read and written now (see <see cref="SqliteDatabase.AccessProblem()"/>).</summary>
     public string? AccessProblem(out bool inUse) => Database.AccessProblem(out inUse);
+
+    /// <inheritdoc cref="SqliteDatabase.AccessProblem()"/>
+    public DatabaseProblem? AccessProblem() => Database.AccessProblem();
+
+    /// <summary>
+    /// Installs <paramref name="databaseFile"/> unless the working copy is that file unchanged (see
+    /// <see cref="SqliteDatabase.InstallIfChanged"/>); refused when replacing is not allowed. Any thread.
+    /// </summary>
+    public InstallOutcome InstallIfChanged(byte[] databaseFile)
+    {
+        if (!AllowReinitialize)
+        {
+            Log.Warning($"{fileName} keeps its working copy: replacing it is not allowed");
+            return InstallOutcome.Refused;
+        }
+        return Database.InstallIfChanged(databaseFile, RequiredTables);
+    }
 
     /// <summary>Why the working copy fails the checks a new file must pass, or null when it is usable.</summary>
     public string? Problem() => Database.Problem(RequiredTables);

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace Zorvani.Engine;
@@ -12,10 +13,13 @@ namespace Zorvani.Engine;
 /// float, bool, decimal or an enum (and their nullable forms); a NULL, or a column the record lacks,
 /// leaves the member at its default. Every operation opens the database when it is not open.
 /// SQLite failures (syntax, missing table, constraint) surface as <see cref="SqliteException"/>.
+/// Any thread may use it; statements run one at a time.
 /// </para>
 /// </summary>
 public sealed class SqliteDatabase : IDisposable
 {
+    // One statement at a time: start-up reads on a worker while the frame thread may ask too.
+    private readonly object gate = new();
     private SqliteConnection? connection;
 
     public SqliteDatabase(string workingPath, string? shippedPath = null)
@@ -41,6 +45,9 @@ public sealed class SqliteDatabase : IDisposable
 
     public bool IsOpen => connection != null;
 
+    /// <summary>Whether the working copy notes the file it was written from, so <see cref="InstallIfChanged"/> can tell it unchanged.</summary>
+    public bool NotesSource { get; set; }
+
     /// <summary>
     /// What a file must hold beyond passing the integrity check, or null for nothing more: every file
     /// given to <see cref="Reinitialize"/> is checked before it is installed, and <see cref="Problem"/>
@@ -62,35 +69,42 @@ public sealed class SqliteDatabase : IDisposable
 
     public void Open()
     {
-        if (connection != null) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(WorkingPath)!);
-        // What a killed swap or copy left beside the working file is never read again.
-        TryDelete(WorkingPath + ".incoming");
-        TryDelete(WorkingPath + ".partial");
-        if (!File.Exists(WorkingPath)) WriteFromShipped();
+        lock (gate)
+        {
+            if (connection != null) return;
+            Directory.CreateDirectory(Path.GetDirectoryName(WorkingPath)!);
+            // What a killed swap or copy left beside the working file is never read again.
+            TryDelete(WorkingPath + ".incoming");
+            TryDelete(WorkingPath + ".partial");
+            if (!File.Exists(WorkingPath)) WriteFromShipped();
+        else sourceMarked = File.Exists(SourcePath);
 
-        var opened = new SqliteConnection(DatabaseFiles.ConnectionString(WorkingPath, SqliteOpenMode.ReadWriteCreate));
-        try
-        {
-            opened.Open();
-            using var pragmas = opened.CreateCommand();
-            pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
-            pragmas.ExecuteNonQuery();
+            var opened = new SqliteConnection(DatabaseFiles.ConnectionString(WorkingPath, SqliteOpenMode.ReadWriteCreate));
+            try
+            {
+                opened.Open();
+                using var pragmas = opened.CreateCommand();
+                pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
+                pragmas.ExecuteNonQuery();
+            }
+            catch
+            {
+                opened.Dispose();
+                throw;
+            }
+            connection = opened;
         }
-        catch
-        {
-            opened.Dispose();
-            throw;
-        }
-        connection = opened;
     }
 
     /// <summary>Closes the connection and releases the file; the next operation opens it again.</summary>
     public void Close()
     {
-        var open = connection;
-        connection = null;
-        open?.Dispose();
+        lock (gate)
+        {
+            var open = connection;
+            connection = null;
+            open?.Dispose();
+        }
     }
 
     public void Dispose() => Close();
@@ -103,58 +117,142 @@ public sealed class SqliteDatabase : IDisposable
     /// </summary>
     public bool Reinitialize(ReadOnlySpan<byte> databaseFile, IEnumerable<string>? requiredTables = null)
     {
-        var incoming = WorkingPath + ".incoming";
+        lock (gate)
+        {
+            var incoming = WorkingPath + ".incoming";
+            try
+            {
+                if (databaseFile.IsEmpty) return Refuse("the new database file is empty");
+                Directory.CreateDirectory(Path.GetDirectoryName(WorkingPath)!);
+                DatabaseFiles.DeleteSideFiles(incoming);
+                using (var stream = new FileStream(incoming, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(databaseFile);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                var problem = DatabaseFiles.Check(incoming, requiredTables ?? [], FileCheck);
+                if (problem != null) return Refuse(problem);
+
+                Close();
+                DatabaseFiles.DeleteSideFiles(WorkingPath);
+                ForgetSource();
+                File.Move(incoming, WorkingPath, overwrite: true);
+                FileVersion++;
+                MarkSource(SHA256.HashData(databaseFile));
+            }
+            catch (IOException e)
+            {
+                return Refuse(e.Message);
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                return Refuse(e.Message);
+            }
+            finally
+            {
+                TryDelete(incoming);
+            }
+            Open();
+            return true;
+
+            bool Refuse(string reason)
+            {
+                Log.Warning($"kept the working database {Path.GetFileName(WorkingPath)}: {reason}");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Installs <paramref name="databaseFile"/> as <see cref="Reinitialize"/> does, unless the working
+    /// copy is that very file, unchanged since it was written: then the working copy stays and is
+    /// opened. The working copy is known by the hash of the file it was written from, noted beside it
+    /// until the first statement changes a row.
+    /// </summary>
+    public InstallOutcome InstallIfChanged(ReadOnlySpan<byte> databaseFile, IEnumerable<string>? requiredTables = null)
+    {
+        lock (gate)
+        {
+            var tables = requiredTables?.ToList() ?? [];
+            if (File.Exists(WorkingPath) && SourceOf() is { } source && source.Hash.AsSpan().SequenceEqual(SHA256.HashData(databaseFile)))
+            {
+                Open();
+                // A copy written from the shipped file has not been checked yet: once, as an install would.
+                if (source.Checked) return InstallOutcome.Unchanged;
+                if (Problem(tables) is null)
+                {
+                    MarkSource(source.Hash);
+                    return InstallOutcome.Unchanged;
+                }
+            }
+            return Reinitialize(databaseFile, tables) ? InstallOutcome.Installed : InstallOutcome.Refused;
+        }
+    }
+
+    private string SourcePath => WorkingPath + ".source";
+
+    private bool sourceMarked;
+
+    private const string Unchecked = " unchecked";
+
+    // The hash of the file the working copy was written from, and whether that file passed the
+    // checks; null when unknown or changed since.
+    private (byte[] Hash, bool Checked)? SourceOf()
+    {
         try
         {
-            if (databaseFile.IsEmpty) return Refuse("the new database file is empty");
-            Directory.CreateDirectory(Path.GetDirectoryName(WorkingPath)!);
-            DatabaseFiles.DeleteSideFiles(incoming);
-            using (var stream = new FileStream(incoming, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(databaseFile);
-                stream.Flush(flushToDisk: true);
-            }
+            var text = File.ReadAllText(SourcePath).Trim();
+            var isChecked = !text.EndsWith(Unchecked, StringComparison.Ordinal);
+            if (!isChecked) text = text[..^Unchecked.Length];
+            return text.Length == 64 ? (Convert.FromHexString(text), isChecked) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return null;
+        }
+    }
 
-            var problem = DatabaseFiles.Check(incoming, requiredTables ?? [], FileCheck);
-            if (problem != null) return Refuse(problem);
+    private void MarkSource(byte[] hash, bool isChecked = true)
+    {
+        if (!NotesSource) return;
+        try
+        {
+            File.WriteAllText(SourcePath, Convert.ToHexString(hash) + (isChecked ? "" : Unchecked));
+            sourceMarked = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the source of {Path.GetFileName(WorkingPath)} could not be noted: {e.Message}");
+        }
+    }
 
-            Close();
-            DatabaseFiles.DeleteSideFiles(WorkingPath);
-            File.Move(incoming, WorkingPath, overwrite: true);
-            FileVersion++;
-        }
-        catch (IOException e)
-        {
-            return Refuse(e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            return Refuse(e.Message);
-        }
-        finally
-        {
-            TryDelete(incoming);
-        }
-        Open();
-        return true;
+    private void ForgetSource()
+    {
+        sourceMarked = false;
+        TryDelete(SourcePath);
+    }
 
-        bool Refuse(string reason)
-        {
-            Log.Warning($"kept the working database {Path.GetFileName(WorkingPath)}: {reason}");
-            return false;
-        }
+    // The first row changed makes the working copy a file of its own: the next install writes it anew.
+    private int Changed(int rows)
+    {
+        if (rows > 0 && sourceMarked) ForgetSource();
+        return rows;
     }
 
     /// <summary>Why the open working copy fails the checks a new file must pass, or null when it passes.</summary>
     public string? Problem(IEnumerable<string>? requiredTables = null)
     {
-        try
+        lock (gate)
         {
-            return DatabaseFiles.Check(Connection, requiredTables ?? [], FileCheck);
-        }
-        catch (SqliteException e)
-        {
-            return e.Message;
+            try
+            {
+                return DatabaseFiles.Check(Connection, requiredTables ?? [], FileCheck);
+            }
+            catch (SqliteException e)
+            {
+                return e.Message;
+            }
         }
     }
 
@@ -164,44 +262,50 @@ public sealed class SqliteDatabase : IDisposable
     /// </summary>
     public string? RecordProblem(Type recordType)
     {
-        var map = RecordMap.For(recordType);
-        using var command = Command("SELECT name FROM pragma_table_info(?)", [map.TableName]);
-        using var reader = command.ExecuteReader();
-        var columns = new HashSet<string>(StringComparer.Ordinal);
-        while (reader.Read()) columns.Add(reader.GetString(0));
-        if (columns.Count == 0) return $"the table {map.TableName} is missing";
-        var missing = map.Columns.Select(c => c.Name).Where(c => !columns.Contains(c)).ToList();
-        return missing.Count == 0 ? null : $"the table {map.TableName} lacks the column(s) {string.Join(", ", missing)}";
+        lock (gate)
+        {
+            var map = RecordMap.For(recordType);
+            using var command = Command("SELECT name FROM pragma_table_info(?)", [map.TableName]);
+            using var reader = command.ExecuteReader();
+            var columns = new HashSet<string>(StringComparer.Ordinal);
+            while (reader.Read()) columns.Add(reader.GetString(0));
+            if (columns.Count == 0) return $"the table {map.TableName} is missing";
+            var missing = map.Columns.Select(c => c.Name).Where(c => !columns.Contains(c)).ToList();
+            return missing.Count == 0 ? null : $"the table {map.TableName} lacks the column(s) {string.Join(", ", missing)}";
+        }
     }
 
     /// <summary>
-    /// Whether the file can be read and written now: null when it can, else why. <paramref name="inUse"/>
-    /// tells a lock held by another program (which may go away) from a file that cannot be used at all.
-    /// Waits at most the busy time-out for each of its two steps.
+    /// Whether the file can be read and written now: null when it can, else why (see
+    /// <see cref="DatabaseProblem"/>: a lock held by another program may go away, a full disk may be
+    /// freed, anything else means the file cannot be used). Waits at most the busy time-out for each
+    /// of its two steps, so call it off the frame thread.
     /// </summary>
-    public string? AccessProblem(out bool inUse)
+    public DatabaseProblem? AccessProblem()
     {
-        inUse = false;
-        try
+        lock (gate)
         {
-            Execute("SELECT count(*) FROM sqlite_master");
-            Execute("BEGIN IMMEDIATE");
-            Execute("ROLLBACK");
-            return null;
-        }
-        catch (SqliteException e)
-        {
-            inUse = e.SqliteErrorCode is SQLiteBusy or SQLiteLocked;
-            return e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
+            try
+            {
+                Execute("SELECT count(*) FROM sqlite_master");
+                Execute("BEGIN IMMEDIATE");
+                Execute("ROLLBACK");
+                return null;
+            }
+            catch (Exception e) when (DatabaseProblem.Of(e, WorkingPath) is { } problem)
+            {
+                return problem;
+            }
         }
     }
 
-    private const int SQLiteBusy = 5;
-    private const int SQLiteLocked = 6;
+    /// <inheritdoc cref="AccessProblem()"/>
+    public string? AccessProblem(out bool inUse)
+    {
+        var problem = AccessProblem();
+        inUse = problem?.InUse == true;
+        return problem?.Message;
+    }
 
     /// <summary>
     /// Runs <paramref name="work"/> in one transaction: every statement in it takes effect, or (when it
@@ -209,31 +313,34 @@ public sealed class SqliteDatabase : IDisposable
     /// </summary>
     public void InTransaction(Action work)
     {
-        if (transactionDepth > 0)
+        lock (gate)
         {
-            work();
-            return;
-        }
-        Execute("BEGIN IMMEDIATE");
-        transactionDepth++;
-        try
-        {
-            work();
-            transactionDepth--;
-            Execute("COMMIT");
-        }
-        catch
-        {
-            if (transactionDepth > 0) transactionDepth--;
+            if (transactionDepth > 0)
+            {
+                work();
+                return;
+            }
+            Execute("BEGIN IMMEDIATE");
+            transactionDepth++;
             try
             {
-                Execute("ROLLBACK");
+                work();
+                transactionDepth--;
+                Execute("COMMIT");
             }
-            catch (SqliteException)
+            catch
             {
-                // SQLite has rolled back already (after some failures it does so itself).
+                if (transactionDepth > 0) transactionDepth--;
+                try
+                {
+                    Execute("ROLLBACK");
+                }
+                catch (SqliteException)
+                {
+                    // SQLite has rolled back already (after some failures it does so itself).
+                }
+                throw;
             }
-            throw;
         }
     }
 
@@ -242,61 +349,79 @@ public sealed class SqliteDatabase : IDisposable
     /// <summary>Whether the query gives at least one row.</summary>
     public bool HasRow(string sql, params object?[] args)
     {
-        using var command = Command(sql, args);
-        using var reader = command.ExecuteReader();
-        return reader.Read();
+        lock (gate)
+        {
+            using var command = Command(sql, args);
+            using var reader = command.ExecuteReader();
+            return reader.Read();
+        }
     }
 
     /// <summary>Every result row as a record of <typeparamref name="T"/>, in result order.</summary>
     public List<T> Query<T>(string sql, params object?[] args) where T : class, new()
     {
-        var map = RecordMap.For(typeof(T));
-        using var command = Command(sql, args);
-        using var reader = command.ExecuteReader();
-        var bound = map.Bind(reader);
-        var rows = new List<T>();
-        while (reader.Read()) rows.Add((T)map.ReadRow(reader, bound));
-        return rows;
+        lock (gate)
+        {
+            var map = RecordMap.For(typeof(T));
+            using var command = Command(sql, args);
+            using var reader = command.ExecuteReader();
+            var bound = map.Bind(reader);
+            var rows = new List<T>();
+            while (reader.Read()) rows.Add((T)map.ReadRow(reader, bound));
+            return rows;
+        }
     }
 
     /// <summary>The first result row as a record, and whether there was one.</summary>
     public (bool Found, T? Record) QueryFirst<T>(string sql, params object?[] args) where T : class, new()
     {
-        var map = RecordMap.For(typeof(T));
-        using var command = Command(sql, args);
-        using var reader = command.ExecuteReader();
-        if (!reader.Read()) return (false, null);
-        return (true, (T)map.ReadRow(reader, map.Bind(reader)));
+        lock (gate)
+        {
+            var map = RecordMap.For(typeof(T));
+            using var command = Command(sql, args);
+            using var reader = command.ExecuteReader();
+            if (!reader.Read()) return (false, null);
+            return (true, (T)map.ReadRow(reader, map.Bind(reader)));
+        }
     }
 
     /// <summary>Every result row as its values in text form, by column position; NULL gives null.</summary>
     public List<string?[]> QueryRows(string sql, params object?[] args)
     {
-        using var command = Command(sql, args);
-        using var reader = command.ExecuteReader();
-        var rows = new List<string?[]>();
-        while (reader.Read())
+        lock (gate)
         {
-            var row = new string?[reader.FieldCount];
-            for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetString(i);
-            rows.Add(row);
+            using var command = Command(sql, args);
+            using var reader = command.ExecuteReader();
+            var rows = new List<string?[]>();
+            while (reader.Read())
+            {
+                var row = new string?[reader.FieldCount];
+                for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetString(i);
+                rows.Add(row);
+            }
+            return rows;
         }
-        return rows;
     }
 
     /// <summary>Runs a statement (or several separated by ";") and gives the number of rows changed.</summary>
     public int Execute(string sql, params object?[] args)
     {
-        using var command = Command(sql, args);
-        return command.ExecuteNonQuery();
+        lock (gate)
+        {
+            using var command = Command(sql, args);
+            return Changed(command.ExecuteNonQuery());
+        }
     }
 
     /// <summary>The first column of the first row, or null when there is no row or it is NULL.</summary>
     public object? ExecuteScalar(string sql, params object?[] args)
     {
-        using var command = Command(sql, args);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
+        lock (gate)
+        {
+            using var command = Command(sql, args);
+            var value = command.ExecuteScalar();
+            return value is DBNull ? null : value;
+        }
     }
 
     /// <summary>Adds the record as a row of its table, every column included.</summary>
@@ -309,7 +434,10 @@ public sealed class SqliteDatabase : IDisposable
     public int Update(object record) => Write(record, RecordMap.For(record.GetType()).UpdateSql, m => m.UpdateOrder);
 
     /// <summary>Whether a table of that name exists (SQLite compares table names without letter case).</summary>
-    public bool TableExists(string name) => TableExists(Connection, name);
+    public bool TableExists(string name)
+    {
+        lock (gate) return TableExists(Connection, name);
+    }
 
     internal static bool TableExists(SqliteConnection connection, string name)
     {
@@ -321,14 +449,17 @@ public sealed class SqliteDatabase : IDisposable
 
     private int Write(object record, string sql, Func<RecordMap, IEnumerable<RecordColumn>> order)
     {
-        ArgumentNullException.ThrowIfNull(record);
-        var map = RecordMap.For(record.GetType());
-        using var command = Connection.CreateCommand();
-        command.CommandText = sql;
-        var n = 0;
-        foreach (var column in order(map))
-            command.Parameters.AddWithValue(PositionalParameters.ParameterName(++n), ColumnReaders.ToArgument(column.Get(record)));
-        return command.ExecuteNonQuery();
+        lock (gate)
+        {
+            ArgumentNullException.ThrowIfNull(record);
+            var map = RecordMap.For(record.GetType());
+            using var command = Connection.CreateCommand();
+            command.CommandText = sql;
+            var n = 0;
+            foreach (var column in order(map))
+                command.Parameters.AddWithValue(PositionalParameters.ParameterName(++n), ColumnReaders.ToArgument(column.Get(record)));
+            return Changed(command.ExecuteNonQuery());
+        }
     }
 
     private SqliteCommand Command(string sql, object?[]? args)
@@ -357,7 +488,9 @@ public sealed class SqliteDatabase : IDisposable
         {
             File.Copy(ShippedPath, partial, overwrite: true);
             DatabaseFiles.DeleteSideFiles(WorkingPath);
+            ForgetSource();
             File.Move(partial, WorkingPath, overwrite: false);
+            MarkSource(SHA256.HashData(File.ReadAllBytes(WorkingPath)), isChecked: false);
         }
         finally
         {
@@ -377,4 +510,15 @@ public sealed class SqliteDatabase : IDisposable
             // A leftover temporary file is harmless; it is written over next time.
         }
     }
+}
+
+/// <summary>What <see cref="SqliteDatabase.InstallIfChanged"/> did.</summary>
+public enum InstallOutcome
+{
+    /// <summary>The working copy is the given file: it stays.</summary>
+    Unchanged,
+    /// <summary>The given file replaced the working copy.</summary>
+    Installed,
+    /// <summary>The given file failed the checks (or could not be written): the working copy stays.</summary>
+    Refused,
 }

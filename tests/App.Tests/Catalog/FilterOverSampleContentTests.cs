@@ -33,7 +33,7 @@ public sealed class FilterOverSampleContentTests : IDisposable
     [Fact]
     public void The_filter_in_memory_lists_what_its_query_selects_in_the_same_order()
     {
-        var rows = world.Game.allCards.Select(c => c.row!).ToList();
+        var rows = world.Game.dbManager.GetAllCards();
         Assert.True(rows.Count > 1000);
         var random = new Random(18);
         string Pick(Func<CardDTO, string?> column) => rows[random.Next(rows.Count)] is var r && column(r) is { } v ? v : "";

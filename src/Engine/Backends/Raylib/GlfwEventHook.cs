@@ -12,7 +12,9 @@ namespace Zorvani.Engine.Backends.Raylib;
 /// last wheel event of a frame is kept). Raylib keeps its window library inside its own binary without
 /// exporting it, so the four "set callback" functions are found by name in the binary's symbol table;
 /// each of our callbacks records the event and then hands it on to Raylib's. Where they cannot be
-/// found, <see cref="TryInstall"/> gives null.
+/// found, <see cref="TryInstall"/> gives null. The same table gives the library's wait for events (so
+/// a resting loop wakes the moment input comes, or another thread asks with <see cref="Wake"/>) and
+/// its repaint request (an exposed window).
 /// </summary>
 internal sealed unsafe class GlfwEventHook
 {
@@ -29,6 +31,10 @@ internal sealed unsafe class GlfwEventHook
     private delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
     private delegate* unmanaged[Cdecl]<nint, uint, void> raylibChar;
     private delegate* unmanaged[Cdecl]<nint, double, double, void> raylibScroll;
+    private delegate* unmanaged[Cdecl]<nint, void> raylibRefresh;
+    private delegate* unmanaged[Cdecl]<double, void> waitEventsTimeout;
+    private delegate* unmanaged[Cdecl]<void> postEmptyEvent;
+    private volatile bool refreshAsked;
 
     private GlfwEventHook(Func<int, KeyCode> keyOf) => this.keyOf = keyOf;
 
@@ -37,7 +43,8 @@ internal sealed unsafe class GlfwEventHook
     {
         try
         {
-            var functions = FindFunctions("glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetScrollCallback");
+            var functions = FindFunctions("glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetScrollCallback",
+                "glfwSetWindowRefreshCallback", "glfwWaitEventsTimeout", "glfwPostEmptyEvent");
             if (functions == null) return null;
             var window = (nint)RL.GetWindowHandle();
             if (window == 0) return null;
@@ -52,6 +59,10 @@ internal sealed unsafe class GlfwEventHook
             hook.raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
             hook.raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
             hook.raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setScroll(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
+            var setRefresh = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[4];
+            hook.raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefresh(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+            hook.waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)functions[5];
+            hook.postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)functions[6];
             return hook;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
@@ -59,6 +70,29 @@ internal sealed unsafe class GlfwEventHook
             Log.Warning($"window events are sampled once a frame: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The hook of the open window, once installed; null before, or where it could not be.</summary>
+    public static GlfwEventHook? Current => current;
+
+    /// <summary>The window is closing: its hook no longer stands for a window.</summary>
+    public static void Forget() => current = null;
+
+    /// <summary>
+    /// Takes in the window's events for at most <paramref name="seconds"/>: returns as soon as one
+    /// comes (input, a resize, an exposure) or <see cref="Wake"/> is called. On the window's thread.
+    /// </summary>
+    public void WaitEvents(double seconds) => waitEventsTimeout(seconds);
+
+    /// <summary>Ends a <see cref="WaitEvents"/> under way; from any thread.</summary>
+    public void Wake() => postEmptyEvent();
+
+    /// <summary>Whether the desktop asked for the window to be painted again (it was exposed) since the last call.</summary>
+    public bool TakeRefresh()
+    {
+        if (!refreshAsked) return false;
+        refreshAsked = false;
+        return true;
     }
 
     /// <summary>The events since the last call, in the order they came.</summary>
@@ -120,6 +154,15 @@ internal sealed unsafe class GlfwEventHook
         if (hook == null) return;
         if (hook.raylibChar != null) hook.raylibChar(window, codepoint);
         if (RaylibInput.IsTypedCharacter((int)codepoint)) hook.events.Add(InputEvent.Typed(char.ConvertFromUtf32((int)codepoint)));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint window)
+    {
+        var hook = current;
+        if (hook == null) return;
+        if (hook.raylibRefresh != null) hook.raylibRefresh(window);
+        hook.refreshAsked = true;
     }
 
     // The addresses of the named functions in the loaded Raylib binary: its load address (from an

@@ -11,7 +11,9 @@ namespace Zorvani.Engine.Backends.Raylib;
 /// uploaded on first use, updated when their <see cref="Texture2D.Version"/> changes and unloaded
 /// once destroyed (or no longer referenced); a picture that is not readable keeps no CPU copy
 /// once uploaded. A frame whose draw list equals the last drawn one is not drawn again: the window
-/// takes in input and waits out the frame instead. Needs an open window.
+/// takes in input and waits out the frame instead, waking the moment an input event comes. It is
+/// painted again when the desktop says so (exposed, resized, focus gained), never by the clock.
+/// Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -21,13 +23,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<DrawCommand> last = new();
     private readonly List<int> lastVersions = new();
     private Color32 lastClear;
-    private double lastDrawn = double.NegativeInfinity;
     private double lastChange;
     private double lastRest;
+    private bool wasFocused = true;
+    private bool painted;
     private string? capturePath;
-
-    /// <summary>Longest time between two drawn frames while nothing changes.</summary>
-    public const double RepaintSeconds = 1.0;
 
     /// <summary>A resting frame's length once nothing changed for <see cref="DeepRestAfterSeconds"/>.</summary>
     public const double DeepRestSeconds = 1.0 / 30;
@@ -101,13 +101,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             capturePath = null;
         }
         RL.EndDrawing();
-        lastDrawn = RL.GetTime();
+        painted = true;
         FramesDrawn++;
         ReleaseDestroyed();
     }
 
-    // A resize, or a second without drawing (an exposed window may need repainting), draws anyway.
-    private bool RepaintDue() => RL.IsWindowResized() || RL.GetTime() - lastDrawn >= RepaintSeconds;
+    // What the desktop may have spoilt or not shown yet: the first frame, a resize, an exposure
+    // (the window library's refresh request) and the window coming to the front again.
+    private bool RepaintDue()
+    {
+        var focused = RL.IsWindowFocused();
+        var refocused = focused && !wasFocused;
+        wasFocused = focused;
+        var exposed = GlfwEventHook.Current?.TakeRefresh() == true;
+        return !painted || refocused || exposed || RL.IsWindowResized();
+    }
 
     // The frame would show what the window shows: the same commands over the same texture contents.
     private bool SameAsLast(DrawList list)
@@ -146,8 +154,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // After a second without change, the loop looks twice as seldom: the first frame of a change waits at most that long.
         var frame = !RL.IsWindowFocused() ? UnfocusedRestSeconds : RL.GetTime() - lastChange >= DeepRestAfterSeconds ? DeepRestSeconds : 1.0 / 60;
         var wait = frame - (RL.GetTime() - lastRest);
-        // A plain sleep: Raylib's own wait spins through the end of it, which is most of an idle app's CPU.
-        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        // The window library's wait returns at the first event, so input never waits out a resting
+        // frame; without it, a plain sleep (Raylib's own wait spins through the end of it, which is
+        // most of an idle app's CPU).
+        if (wait > 0)
+        {
+            if (GlfwEventHook.Current is { } hook) hook.WaitEvents(wait);
+            else Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
         lastRest = RL.GetTime();
         FramesRested++;
     }

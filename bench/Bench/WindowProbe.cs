@@ -118,7 +118,7 @@ internal static class WindowProbe
         Console.WriteLine($"  frame (start to start): median {sortedFrames[sortedFrames.Count / 2]:0.0} ms, 99th {sortedFrames[(int)(sortedFrames.Count * 0.99)]:0.0} ms, worst {sortedFrames[^1]:0.0} ms, over 20 ms: {frames.Count(f => f > 20)}");
         Console.WriteLine($"  app part of a frame (before drawing): median {work.Order().ElementAt(work.Count / 2):0.0} ms, worst {work.Max():0.0} ms");
         var slow = render.Where(r => r.Ms > 20).ToList();
-        Console.WriteLine($"  drawing (with the wait for the frame's end): worst {render.Max(r => r.Ms):0.0} ms; {slow.Count} over 20 ms, those uploaded {(slow.Count == 0 ? 0 : slow.Average(r => r.Uploads)):0.0} textures on average, all frames {render.Average(r => r.Uploads):0.00}");
+        Console.WriteLine($"  drawing (with the wait for the frame's end): worst {render.Max(r => r.Ms):0.0} ms; {slow.Count} over 20 ms, those uploaded {(slow.Count == 0 ? 0 : slow.Average(r => r.Uploads)):0.0} textures on average, all frames {render.Average(r => r.Uploads):0.00}; {renderer.UploadsPutOff} uploads put off a frame");
         Console.WriteLine($"  RSS: at start {Mb(rss[0].Bytes)} MB, peak {Mb(PeakBytes())} MB, final {Mb(rss[^1].Bytes)} MB, last {seconds / 3:0} s grew it {growth:0.0} %");
         Console.WriteLine($"  RSS each 10 s: {string.Join(", ", rss.Where((_, i) => i % 10 == 0).Select(r => Mb(r.Bytes)))} MB");
         var textures = manager.CardData.catalog!.Textures;
@@ -204,10 +204,20 @@ internal static class WindowProbe
     {
         public Stopwatch Clock { get; } = Stopwatch.StartNew();
 
+        // As a handler runs in the app: inside the frame's context, so its awaits come back to this thread.
         public void Do(Action action)
         {
             runtime.MakeCurrent();
-            action();
+            var previous = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(runtime.SyncContext);
+            try
+            {
+                action();
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
             runtime.Frame();
         }
 

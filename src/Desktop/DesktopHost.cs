@@ -31,6 +31,12 @@ public sealed class DesktopHost
         this.errors = errors ?? Console.Error;
     }
 
+    /// <summary>
+    /// Runs once the data folder is this run's and before the window opens, so work that needs only the
+    /// folder (opening the databases, say) can begin on a worker while the window and its context start.
+    /// </summary>
+    public Action? DataFolderHeld { get; init; }
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FramesRun { get; private set; }
 
@@ -55,6 +61,7 @@ public sealed class DesktopHost
         }
         using (instanceLock)
         {
+            DataFolderHeld?.Invoke();
             return options.Headless ? RunHeadless() : RunWindowed();
         }
     }

@@ -15,5 +15,10 @@ if (options.ShowHelp)
 }
 
 var app = new AppOptions(options.DataDir, options.Content ?? AppOptions.DefaultContentFolder);
-var host = new DesktopHost(options, runtime => AppBootstrap.Register(runtime, app), AppBootstrap.FirstScene);
+StartupPreload? preload = null;
+var host = new DesktopHost(options, runtime => AppBootstrap.Register(runtime, app, preload), AppBootstrap.FirstScene)
+{
+    // The databases open and the content's index is read while the window opens.
+    DataFolderHeld = () => preload = StartupPreload.Begin(app),
+};
 return host.Run();

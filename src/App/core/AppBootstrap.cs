@@ -7,15 +7,20 @@ public static class AppBootstrap
 {
     public static string FirstScene => StartupScene.Name;
 
-    /// <summary>Registers the app's scenes; the host then loads <see cref="FirstScene"/>.</summary>
-    public static void Register(Runtime runtime, AppOptions options)
+    /// <summary>
+    /// Registers the app's scenes; the host then loads <see cref="FirstScene"/>. Start-up's file work
+    /// runs from here on a worker, unless the host began it earlier (<see cref="StartupPreload.Begin"/>,
+    /// as the window opens) and hands it in.
+    /// </summary>
+    public static void Register(Runtime runtime, AppOptions options, StartupPreload? preload = null)
     {
         runtime.Services.DataPath = options.DataFolder;
-        var catalog = ContentCatalog.Create(options.ContentSource, options.ContentCacheFolder);
+        preload ??= StartupPreload.Begin(options);
+        var catalog = preload.Catalog;
         catalog.Textures.DecodeOffThread = runtime.Services.DecodeImagesOffThread;
         runtime.Quitting += catalog.Dispose;
 
-        StartupScene.Register(runtime.Scenes, options, catalog);
+        StartupScene.Register(runtime.Scenes, options, preload);
         MainMenuScene.Register(runtime.Scenes);
         CatalogScene.Register(runtime.Scenes);
         MemoryTrackerScene.Register(runtime.Scenes);

@@ -28,56 +28,49 @@ public class LoadGame : Component
     /// <summary>The content catalog that delivers the master database.</summary>
     public ContentCatalog catalog = null!;
 
+    /// <summary>The file work begun before the scene (opening, checking, installing); this waits for it and says what it means.</summary>
+    public StartupPreload preload = null!;
+
     /// <summary>Where start-up says why it cannot go on.</summary>
     public StartupAlert alert = null!;
-
-    private Task<Stop?>? tables;
-    private ContentHandle<TextAsset>? delivery;
 
     private static GameManager Manager => GameManager.Instance
         ?? throw new InvalidOperationException("start-up needs the central manager");
 
-    /// <summary>Why start-up stopped, as the alert shows it.</summary>
-    private sealed record Stop(string Title, string Text);
+    private bool first = true;
 
     protected override void Start() => CreateNewTables();
 
     /// <summary>
-    /// Opens both databases and makes every missing player table on a worker, and asks for the
-    /// delivered master database meanwhile; 0.1 s later <see cref="LoadDatabase"/> goes on once both are done.
+    /// The player tables are made and both databases checked on a worker (begun before the scene
+    /// exists, or again after a Retry); 0.1 s later <see cref="LoadDatabase"/> goes on once that is done.
     /// </summary>
     public void CreateNewTables()
     {
-        var db = Manager.dbManager;
-        tables = Task.Run(() => PrepareDatabases(db));
-        delivery ??= catalog.LoadTextAssetAsync(MasterKey);
+        if (!first) preload.PrepareAgain();
+        first = false;
         Invoke(nameof(LoadDatabase), 0.1);
     }
 
     /// <summary>Installs the delivered master database when it loads, passes the check and differs from the working copy; start-up goes on either way.</summary>
     public async Task LoadDatabase()
     {
-        if (tables != null && await this.Await(tables) is { } stop)
+        var prepared = await this.Await(preload.Databases);
+        if (prepared.PlayerProblem is { } player)
         {
-            alert.Show(stop.Title, stop.Text, CreateNewTables);
+            alert.Show(player.DiskFull ? DiskFullTitle : player.InUse ? PlayerInUseTitle : PlayerUnreadableTitle,
+                player.DiskFull ? DiskFullText : player.InUse ? PlayerInUseText : PlayerUnreadableText + player.Message, CreateNewTables);
             return;
         }
-        var db = Manager.dbManager;
-        var handle = await this.Await((delivery ??= catalog.LoadTextAssetAsync(MasterKey)).Task);
-        delivery = null;
-        var outcome = InstallOutcome.Refused;
-        if (handle is { Succeeded: true, Result: { } asset })
+        if (prepared.MasterInUse)
         {
-            var bytes = asset.Bytes;
-            outcome = await this.Await(Task.Run(() => db.InstallMasterIfChanged(bytes)));
-            if (outcome == InstallOutcome.Refused) Log.Warning("the delivered master database was not installed; the working copy stays");
+            alert.Show(NoCardDataTitle, CardDataInUseText, CreateNewTables);
+            return;
         }
-        else
-        {
-            Log.Warning($"the master database could not be loaded: {handle.Message}");
-        }
-        catalog.Release(handle);
-        if (outcome == InstallOutcome.Refused && !await this.Await(MasterUsable(db))) return;
+        var delivery = await this.Await(preload.MasterDelivery);
+        if (delivery.Failure != null) Log.Warning($"the master database could not be loaded: {delivery.Failure}");
+        else if (delivery.Outcome == InstallOutcome.Refused) Log.Warning("the delivered master database was not installed; the working copy stays");
+        if (delivery.Outcome == InstallOutcome.Refused && !await this.Await(MasterUsable(Manager.dbManager))) return;
         await LoadVersion();
     }
 
@@ -89,31 +82,6 @@ public class LoadGame : Component
         alert.Show(problem.DiskFull ? DiskFullTitle : NotLoadedTitle, text, () => LoadVersion().LogFailure("loading the decks and cards"));
     }
 
-    // On a worker: a statement on a file another program holds waits out the busy time-out first.
-    // Asking first turns that into one clear message instead of a start-up that stops half-way.
-    private static Stop? PrepareDatabases(DBManager db)
-    {
-        if (db.playerDB.AccessProblem() is { } player) return PlayerStop(player);
-        // A master copy that cannot be used for another reason is replaced or reported after the delivery.
-        if (db.masterDB.AccessProblem() is { InUse: true }) return new Stop(NoCardDataTitle, CardDataInUseText);
-        try
-        {
-            db.CreatePlayerTables();
-            return null;
-        }
-        catch (Exception e) when (DatabaseProblem.Of(e, db.playerDB.WorkingPath) is { } problem)
-        {
-            return PlayerStop(problem);
-        }
-    }
-
-    private static Stop PlayerStop(DatabaseProblem problem) => problem switch
-    {
-        { DiskFull: true } => new Stop(DiskFullTitle, DiskFullText),
-        { InUse: true } => new Stop(PlayerInUseTitle, PlayerInUseText),
-        _ => new Stop(PlayerUnreadableTitle, PlayerUnreadableText + problem.Message),
-    };
-
     // Without a delivery the working copy serves; when it fails the checks a delivery must pass, the
     // shipped file is put back, and with neither start-up stops and says so. The checks read the
     // whole file, so they run on a worker.
@@ -123,7 +91,11 @@ public class LoadGame : Component
         if (problem == null) return true;
         Log.Warning($"the master database on the device is not usable: {problem}");
         if (await this.Await(Task.Run(() => db.masterDB.ReinitializeFromShipped()))) return true;
-        alert.Show(NoCardDataTitle, NoCardDataText, () => LoadDatabase().LogFailure("loading the master database"));
+        alert.Show(NoCardDataTitle, NoCardDataText, () =>
+        {
+            preload.DeliverAgain();
+            LoadDatabase().LogFailure("loading the master database");
+        });
         return false;
     }
 }

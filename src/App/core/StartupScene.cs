@@ -13,18 +13,21 @@ public static class StartupScene
 
     private static readonly Vector2 BackButtonSize = new(120, Theme.ControlHeight);
 
-    public static void Register(SceneManager scenes, AppOptions options, ContentCatalog catalog)
-        => scenes.Register(Name, _ => Build(options, catalog));
+    public static void Register(SceneManager scenes, AppOptions options, StartupPreload preload)
+        => scenes.Register(Name, _ => Build(options, preload));
 
-    public static void Build(AppOptions options, ContentCatalog catalog)
+    public static void Build(AppOptions options, StartupPreload preload)
     {
         CreateCamera();
-        var db = CreateManager(options, catalog).dbManager;
-        // The loader opens both on a worker, so a slow or locked file never holds a frame.
+        var db = CreateManager(options, preload.Catalog).dbManager;
+        // Opened, checked and made ready on a worker (see StartupPreload), so a slow or locked file never holds a frame.
+        db.masterDB.Adopt(preload.Master);
+        db.playerDB.Adopt(preload.Player);
         db.masterDB.OpenOnStart = false;
         db.playerDB.OpenOnStart = false;
         var loader = new GameObject("LoadGame").AddComponent<LoadGame>();
-        loader.catalog = catalog;
+        loader.catalog = preload.Catalog;
+        loader.preload = preload;
         loader.alert = StartupAlert.Create();
     }
 

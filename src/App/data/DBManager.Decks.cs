@@ -83,17 +83,17 @@ public partial class DBManager
     {
         if (FindDeckByKey(deck.deckKey) == null) return;
         playerDB.Update(deck.data);
-        masterDB.Update(deck.data);
+        Mirror(() => masterDB.Update(deck.data));
     }
 
     /// <summary>Removes a deck from storage: its card rows in both databases and its deck rows.</summary>
     public void DeleteDeck(int key)
     {
         playerDB.Execute(DeleteCardRows, key);
-        masterDB.Execute(DeleteCardRows, key);
+        Mirror(() => masterDB.Execute(DeleteCardRows, key));
         playerDB.Execute("DELETE FROM DeckListDTO WHERE deckKey = ?", key);
         // A deck that was opened as a temporary deck also has a master row; without it the key is free again.
-        masterDB.Execute("DELETE FROM DeckListDTO WHERE deckKey = ?", key);
+        Mirror(() => masterDB.Execute("DELETE FROM DeckListDTO WHERE deckKey = ?", key));
     }
 
     // ---- Card rows ----
@@ -109,7 +109,7 @@ public partial class DBManager
         foreach (var row in rows) row.qty = Math.Clamp(row.qty, 0, MaxCopies);
         // A deck without a player row is temporary: the master database is its only store, so it is not touched.
         // A mirror that already matches is left alone, so a start with decks writes nothing to an unchanged master file.
-        if (FindDeckByKey(dto.deckKey) != null && !MirrorMatches(dto.deckKey, rows)) WriteCardRows(masterDB, dto.deckKey, rows);
+        if (FindDeckByKey(dto.deckKey) != null && !MirrorMatches(dto.deckKey, rows)) Mirror(() => WriteCardRows(masterDB, dto.deckKey, rows));
         return rows;
     }
 
@@ -126,18 +126,18 @@ public partial class DBManager
             return;
         }
         WriteCardRows(playerDB, key, deck.cardsInDeck);
-        WriteCardRows(masterDB, key, deck.cardsInDeck);
+        Mirror(() => WriteCardRows(masterDB, key, deck.cardsInDeck));
     }
 
     /// <summary>Adds the deck row of a temporary deck to the master database; an existing row keeps its name.</summary>
     public void CreateTemporaryDeck(DeckListDTO dto)
     {
         if (masterDB.QueryFirst<DeckListDTO>(SelectDeckByKey, dto.deckKey).Found) return;
-        masterDB.Insert(dto);
+        Mirror(() => masterDB.Insert(dto));
     }
 
     /// <summary>Rewrites the deck's card rows in the master database only.</summary>
-    public void SaveTemporaryDeck(Deck deck) => WriteCardRows(masterDB, deck.data.deckKey, deck.cardsInDeck);
+    public void SaveTemporaryDeck(Deck deck) => Mirror(() => WriteCardRows(masterDB, deck.data.deckKey, deck.cardsInDeck));
 
     // ---- Upload marks ----
 
@@ -190,6 +190,11 @@ public partial class DBManager
             "SELECT CardDeckDTO.deckKey, CardDeckDTO.card, CardDeckDTO.qty FROM CardDeckDTO"
             + " LEFT JOIN CardDTO ON CardDeckDTO.card = CardDTO.cardnumber"
             + " WHERE CardDeckDTO.deckKey = ? AND CardDTO.cardnumber IS NULL ORDER BY CardDeckDTO.rowid", deck);
+
+    // The master database's deck tables are a mirror the app makes again from the player database (and
+    // from shared decks when they are opened): writing them leaves the working copy counting as the
+    // delivered file, so a start with decks does not install the same file again. The price cache does count.
+    private void Mirror(Action write) => masterDB.Database.KeepingSource(write);
 
     /// <summary>Most copies of a card one stored deck row is read as holding; beyond it a count is held there.</summary>
     public const int MaxCopies = 999;

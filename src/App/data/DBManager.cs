@@ -117,13 +117,13 @@ public partial class DBManager : Component
     /// Makes every player table the app uses that the file lacks: the two deck tables of the template,
     /// the collection, the upload marks and the settings row's table. In one transaction.
     /// </summary>
-    public void CreatePlayerTables() => playerDB.InTransaction(() =>
+    public void CreatePlayerTables() => CreatePlayerTables(playerDB.Database);
+
+    /// <inheritdoc cref="CreatePlayerTables()"/>
+    internal static void CreatePlayerTables(SqliteDatabase player) => player.InTransaction(() =>
     {
-        playerDB.Execute(CreateDeckListSql);
-        playerDB.Execute(CreateCardDeckSql);
-        CreateCollectionTable();
-        CreateDeckUploadedTable();
-        CreateSettingsTable();
+        foreach (var sql in new[] { CreateDeckListSql, CreateCardDeckSql, CreateCollectionSql, CreateDeckUploadSql, CreateSettingsSql })
+            player.Execute(sql);
     });
 
     protected override void OnDestroy()

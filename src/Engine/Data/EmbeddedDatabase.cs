@@ -108,6 +108,21 @@ public sealed class EmbeddedDatabase : Component
         Close();
     }
 
+    /// <summary>
+    /// Takes a database opened elsewhere (start-up opens its files on a worker before the scene exists)
+    /// in place of the one this component would make; its file name and folder follow it.
+    /// </summary>
+    public void Adopt(SqliteDatabase opened)
+    {
+        Close();
+        fileName = Path.GetFileName(opened.WorkingPath);
+        dataFolder = Path.GetDirectoryName(opened.WorkingPath);
+        shippedDatabasePath = opened.ShippedPath;
+        fileCheck = opened.FileCheck;
+        allowReinitialize = opened.NotesSource;
+        database = opened;
+    }
+
     public void Open() => Database.Open();
 
     public void Close() => database?.Close();

@@ -236,8 +236,31 @@ public sealed class SqliteDatabase : IDisposable
     // The first row changed makes the working copy a file of its own: the next install writes it anew.
     private int Changed(int rows)
     {
-        if (rows > 0 && sourceMarked) ForgetSource();
+        if (rows > 0 && sourceMarked && keepingSource == 0) ForgetSource();
         return rows;
+    }
+
+    private int keepingSource;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as writes of rows that a delivered file never holds of its own (a
+    /// mirror the app makes again from its other data): they leave the copy counting as the file it
+    /// was written from.
+    /// </summary>
+    public void KeepingSource(Action work)
+    {
+        lock (gate)
+        {
+            keepingSource++;
+            try
+            {
+                work();
+            }
+            finally
+            {
+                keepingSource--;
+            }
+        }
     }
 
     /// <summary>Why the open working copy fails the checks a new file must pass, or null when it passes.</summary>

@@ -149,6 +149,36 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void A_start_with_the_same_delivery_leaves_the_working_master_copy_as_it_is_with_its_deck_mirror()
+    {
+        using var content = ContentFixtureBuilder.Standard().Build();
+        using (var first = new AppRun(content).Start())
+        {
+            var db = first.Manager.dbManager;
+            first.Host.Run(() =>
+            {
+                var key = db.CreateDeck();
+                db.playerDB.Execute("INSERT INTO CardDeckDTO (deckKey, card, qty) VALUES (?, 'ZF1-001', 3)", key);
+            });
+        }
+        // This start mirrors the deck into the master copy.
+        using (new AppRun(content).Start()) { }
+        var master = Path.Combine(content.DataFolder, AppOptions.MasterFile);
+        var written = File.GetLastWriteTimeUtc(master);
+
+        using (var run = new AppRun(content).Start())
+        {
+            Assert.Equal(written, File.GetLastWriteTimeUtc(master));
+            var deck = Assert.Single(run.Manager.deckManager.deckList);
+            Assert.Equal([("ZF1-001", 3)], run.Manager.dbManager.GetCardsInDeckWhere(deck.deckKey, "dName", isHigher: false).Select(r => (r.card, r.qty)));
+            // A price the app caches makes it a file of its own: the next start installs the delivery again.
+            run.Manager.dbManager.AddProductCard(new ProductIDCards { Product = "1", Number = "ZF1-001", Market = "2.00" });
+        }
+        using var again = new AppRun(content).Start();
+        Assert.Empty(again.Manager.dbManager.GetProductIDs("ZF1-001"));
+    }
+
+    [Fact]
     public void Unreadable_card_rows_are_skipped_and_the_others_load()
     {
         using var content = ContentFixtureBuilder.Standard().Build();

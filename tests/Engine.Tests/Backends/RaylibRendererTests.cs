@@ -69,6 +69,22 @@ public sealed class RaylibRendererTests : IDisposable
     }
 
     [WindowFact]
+    public void A_resting_wait_ends_at_once_when_another_thread_asks_for_a_frame()
+    {
+        RaylibWindow.Run(320, 240, "wake test", _ =>
+        {
+            var hook = GlfwEventHook.TryInstall(_ => KeyCode.None);
+            if (hook == null) return 0; // a Raylib binary without the window library's symbols: nothing to wake
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            new Thread(hook.Wake).Start();
+            hook.WaitEvents(30);
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), $"the wait went on for {waited.Elapsed.TotalSeconds:0.0} s");
+            return 0;
+        }, out var error);
+        Assert.True(error == null, error);
+    }
+
+    [WindowFact]
     public void A_frame_equal_to_the_last_is_not_drawn_again_until_something_changes()
     {
         RaylibWindow.Run(320, 240, "renderer test", _ => Rest(), out var error);

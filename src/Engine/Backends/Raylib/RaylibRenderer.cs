@@ -37,6 +37,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A resting frame's length while the window is in the background.</summary>
     public const double UnfocusedRestSeconds = 0.1;
 
+    /// <summary>
+    /// The time a frame may spend uploading new pictures; the first is always uploaded, the rest wait
+    /// for the next frame (their quads draw nothing until then), so a scroll that brings many new
+    /// pictures in spreads them over frames rather than dropping one.
+    /// </summary>
+    public const double UploadBudgetSeconds = 0.004;
+
+    private double uploadSpent;
+    private int uploadsThisFrame;
+    private bool uploadsWaiting;
+
+    /// <summary>Uploads put off to a later frame by <see cref="UploadBudgetSeconds"/> so far.</summary>
+    public long UploadsPutOff { get; private set; }
+
     /// <summary>Skip drawing a frame that equals the one before (on by default).</summary>
     public bool RestWhenUnchanged { get; set; } = true;
 
@@ -56,7 +70,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList list)
     {
         var same = SameAsLast(list);
-        if (capturePath == null && same && !RepaintDue())
+        // Pictures put off last frame are still to be drawn, so this frame draws even when unchanged.
+        var owed = uploadsWaiting;
+        uploadsWaiting = false;
+        uploadsThisFrame = 0;
+        uploadSpent = 0;
+        if (capturePath == null && same && !owed && !RepaintDue())
         {
             Rest();
             return;
@@ -226,6 +245,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         // A picture whose CPU copy was dropped cannot be uploaded again; it draws nothing here.
         if (!texture.HasPixels) return 0;
+        if (uploadsThisFrame > 0 && uploadSpent >= UploadBudgetSeconds && capturePath == null)
+        {
+            uploadsWaiting = true;
+            UploadsPutOff++;
+            return 0;
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         RlTexture gpu;
         fixed (Color32* p = texture.Pixels)
         {
@@ -237,6 +263,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         SetFilter(up, texture.FilterMode);
         textures.Add(texture.Id, up);
         Uploads++;
+        uploadsThisFrame++;
+        uploadSpent += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         // Only drawn, never read: the GPU copy is the one kept.
         texture.DiscardPixels();
         return gpu.Id;

@@ -125,6 +125,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!open) return;
         open = false;
+        GlfwEventHook.Forget();
         RL.CloseWindow();
     }
 

@@ -5,7 +5,8 @@ namespace Zorvani.Tests.Backends;
 /// <summary>The window's event hook finds the window library's functions by name inside the Raylib binary that ships with the app.</summary>
 public class ElfSymbolsTests
 {
-    private static string ShippedRaylib => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+    // A build for one platform puts the natives beside the assemblies.
+    private static string ShippedRaylib => Path.Combine(AppContext.BaseDirectory, "libraylib.so");
 
     [Fact]
     public void The_shipped_raylib_holds_the_functions_the_hook_needs_and_the_export_it_measures_from()

@@ -12,6 +12,12 @@ namespace Zorvani.Desktop;
 public sealed class DesktopHost
 {
     public const string Title = "Zorvani Companion";
+
+    /// <summary>The window's class, which the desktop entry's StartupWMClass names (packaging/linux/zorvani.desktop.in).</summary>
+    public const string WindowClass = "Zorvani";
+
+    /// <summary>The window's instance name and the icon's name in the icon theme.</summary>
+    public const string AppId = "zorvani";
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
@@ -83,10 +89,23 @@ public sealed class DesktopHost
 
     private int RunWindowed()
     {
-        var code = RaylibWindow.Run(DefaultWidth, DefaultHeight, Title, RunInWindow, out var why);
+        var identity = new WindowIdentity(AppId, WindowClass, IconFiles(AppContext.BaseDirectory));
+        var code = RaylibWindow.Run(DefaultWidth, DefaultHeight, Title, RunInWindow, out var why, identity);
         if (why == null) return code;
-        errors.WriteLine($"The window could not be opened: {why}. (--headless runs without one.)");
+        errors.WriteLine($"The window could not be opened: {why}. Start the app in a desktop session, under xvfb-run -a, or with --headless.");
         return 1;
+    }
+
+    /// <summary>The app's icon in every size the build drew (icons/hicolor/NxN/apps/zorvani.png beside the app), smallest first.</summary>
+    public static IReadOnlyList<string> IconFiles(string appFolder)
+    {
+        var theme = Path.Combine(appFolder, "icons", "hicolor");
+        if (!Directory.Exists(theme)) return [];
+        return Directory.EnumerateDirectories(theme)
+            .Select(size => Path.Combine(size, "apps", AppId + ".png"))
+            .Where(File.Exists)
+            .OrderBy(file => new FileInfo(file).Length)
+            .ToList();
     }
 
     // On the window's own thread, which holds its drawing context.

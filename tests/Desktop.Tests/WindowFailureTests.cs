@@ -1,15 +1,17 @@
 using System.Diagnostics;
 namespace Zorvani.Tests.Desktop;
 
-/// <summary>The program itself, started with a display that does not take connections: a clear error, never a crash.</summary>
+/// <summary>The program itself, started where no window can open: one plain line and exit 1, never a crash.</summary>
 public sealed class WindowFailureTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("zorvani-window-").FullName;
 
     public void Dispose() => Directory.Delete(data, true);
 
-    [Fact]
-    public async Task A_window_that_cannot_be_opened_ends_the_program_with_exit_1_and_a_message()
+    [Theory]
+    [InlineData(null)] // no display at all
+    [InlineData(":59999")] // a display of this machine that no X server serves
+    public async Task Without_a_display_the_program_says_so_once_and_ends_with_exit_1(string? display)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -17,8 +19,8 @@ public sealed class WindowFailureTests : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        // No X server listens on this display.
-        start.Environment["DISPLAY"] = ":59999";
+        if (display == null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
 
         using var app = Process.Start(start)!;
         var errors = app.StandardError.ReadToEndAsync();
@@ -26,7 +28,11 @@ public sealed class WindowFailureTests : IDisposable
         Assert.True(app.WaitForExit(60_000), "the program did not end");
 
         Assert.Equal(1, app.ExitCode);
-        Assert.Contains("The window could not be opened", await errors);
+        var lines = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines, l => l.Contains("window", StringComparison.OrdinalIgnoreCase));
+        Assert.StartsWith("The window could not be opened: no display (", line);
+        Assert.Contains("--headless", line);
+        Assert.DoesNotContain(lines, l => l.Contains("try ", StringComparison.Ordinal));
     }
 }
 

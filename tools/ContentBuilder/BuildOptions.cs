@@ -7,7 +7,7 @@ internal sealed record BuildOptions(string OutputFolder, int Scale = 1, int Seed
 {
     public const int DefaultSeed = 1;
 
-    public const string Usage = "usage: ContentBuilder --out DIR [--scale N] [--seed S]";
+    public const string Usage = "usage: ContentBuilder --out DIR [--scale N] [--seed S]\n       ContentBuilder --icons DIR   (the app's icon in every size, as hicolor/NxN/apps/zorvani.png)";
 
     /// <summary>The options, or an error text for the user.</summary>
     public static (BuildOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

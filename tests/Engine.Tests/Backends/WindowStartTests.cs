@@ -26,8 +26,9 @@ public sealed class WindowStartTests
 
         Assert.Equal((1, RaylibWindow.Attempts, false), (code, tries, ran));
         Assert.Equal("GLFW: Failed to initialize GLFW", error);
-        // Raylib's line reached the app's log (of the window threads, which capture nothing here; the retries did).
-        Assert.Contains(capture.Entries, e => e.Text.Contains("try 6 of 6", StringComparison.Ordinal));
+        // Each failure that was tried again is logged; the last is the caller's to report, once.
+        Assert.Contains(capture.Entries, e => e.Text.Contains("try 5 of 6", StringComparison.Ordinal));
+        Assert.DoesNotContain(capture.Entries, e => e.Text.Contains("try 6 of 6", StringComparison.Ordinal));
     }
 
     [WindowFact]

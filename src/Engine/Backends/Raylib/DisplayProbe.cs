@@ -17,8 +17,8 @@ internal static partial class DisplayProbe
     public static string? WhyNoWindow()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return "no X display: DISPLAY is not set";
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
             return "no OpenGL library (libGL.so.1): install libgl1 and libgl1-mesa-dri";
         NativeLibrary.Free(gl);
@@ -26,14 +26,32 @@ internal static partial class DisplayProbe
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return Refused + $" ('{Environment.GetEnvironmentVariable("DISPLAY")}')";
-            _ = XCloseDisplay(display);
-            return null;
+            if (display != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(display);
+                return null;
+            }
         }
         catch (DllNotFoundException)
         {
             return "no X11 library (libX11.so.6): install libx11-6";
         }
+        // A display of this machine that has no socket has no server: trying again would not help.
+        if (LocalSocket(name) is { } socket && !File.Exists(socket)) return $"no display (no X server runs on DISPLAY '{name}')";
+        return Refused + $" ('{name}')";
+    }
+
+    /// <summary>The socket of a display on this machine (":N", "unix:N", with or without ".SCREEN"); null for one elsewhere.</summary>
+    internal static string? LocalSocket(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return null;
+        var host = display[..colon];
+        if (host.Length > 0 && host != "unix") return null;
+        var number = display[(colon + 1)..];
+        var dot = number.IndexOf('.');
+        if (dot >= 0) number = number[..dot];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) ? $"/tmp/.X11-unix/X{number}" : null;
     }
 
     [LibraryImport("libX11.so.6")]

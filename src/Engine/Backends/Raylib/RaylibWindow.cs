@@ -27,10 +27,11 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Opens the window on a new thread and runs <paramref name="body"/> there with it; gives the body's
     /// result. When no window can be opened, <paramref name="error"/> says why and the body does not run.
-    /// An exception of the body reaches the caller.
+    /// An exception of the body reaches the caller. With an <paramref name="identity"/> the window is
+    /// shown with its class and icon already set, as desktops read them when a window first appears.
     /// </summary>
-    public static int Run(int width, int height, string title, Func<RaylibWindow, int> body, out string? error)
-        => Run(body, () => InitWindow(width, height, title), out error);
+    public static int Run(int width, int height, string title, Func<RaylibWindow, int> body, out string? error, WindowIdentity? identity = null)
+        => Run(body, () => InitWindow(width, height, title, identity), out error);
 
     /// <summary>As <see cref="Run(int, int, string, Func{RaylibWindow, int}, out string?)"/> with the platform start given, so a test can make it fail.</summary>
     internal static int Run(Func<RaylibWindow, int> body, Action init, out string? error)
@@ -44,13 +45,13 @@ public sealed class RaylibWindow : IDisposable
                 outcome.Exception?.Throw();
                 return outcome.Result;
             }
-            var last = attempt >= Attempts || !outcome.MayRetry;
-            Log.Warning($"the window could not be opened (try {attempt} of {Attempts}): {outcome.Failure}");
-            if (last)
+            // The last failure is the caller's to report, once; only one that is tried again is logged here.
+            if (attempt >= Attempts || !outcome.MayRetry)
             {
                 error = outcome.Failure;
                 return 1;
             }
+            Log.Warning($"the window could not be opened (try {attempt} of {Attempts}), trying again: {outcome.Failure}");
             Thread.Sleep(RetryPause);
         }
     }
@@ -107,15 +108,50 @@ public sealed class RaylibWindow : IDisposable
         return outcome;
     }
 
-    private static void InitWindow(int width, int height, string title)
+    private static void InitWindow(int width, int height, string title, WindowIdentity? identity)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (identity != null) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) return;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the app's back key, not a way out
         RL.SetWindowMinSize(320, 240);
         RL.SetTargetFPS(60);
+        if (identity == null) return;
+        try
+        {
+            if (!X11WindowClass.TrySet(identity.InstanceName, identity.ClassName) && OperatingSystem.IsLinux())
+                Log.Info($"the window keeps the class of its title: its class '{identity.ClassName}' could not be set here");
+            SetIcon(identity.IconFiles);
+        }
+        finally
+        {
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+    }
+
+    private static unsafe void SetIcon(IReadOnlyList<string> files)
+    {
+        var images = new List<Raylib_cs.Image>();
+        foreach (var file in files)
+        {
+            if (!File.Exists(file)) continue;
+            var image = RL.LoadImage(file);
+            if (image.Data == null) continue;
+            // The window library takes 8-bit RGBA only.
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0)
+        {
+            Log.Info("the window has no icon: none of its icon files is there");
+            return;
+        }
+        var all = images.ToArray();
+        fixed (Raylib_cs.Image* first = all) RL.SetWindowIcons(first, all.Length);
+        foreach (var image in all) RL.UnloadImage(image);
     }
 
     /// <summary>The user asked to close the window (its close button or the desktop's shortcut).</summary>

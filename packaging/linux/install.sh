@@ -124,7 +124,8 @@ echo "  app:           $app_dir"
 echo "  command:       $bin_link"
 echo "  menu entry:    $entry"
 echo "  icons:         $icons/hicolor/*/apps/zorvani.png (${#icon_files[@]} sizes)"
-echo "Its data stays in $data_home/zorvani. Remove the install with: $app_dir/uninstall.sh"
+echo "The app keeps its data in $data_home/zorvani, which an uninstall leaves in place."
+echo "Uninstall with: $app_dir/uninstall.sh"
 case ":${PATH:-}:" in
     *":$(dirname "$bin_link"):"*) ;;
     *) echo "Note: $(dirname "$bin_link") is not on PATH; start the app from the desktop's menu or as $bin_link" ;;

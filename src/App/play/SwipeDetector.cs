@@ -6,7 +6,8 @@ namespace Zorvani.App;
 /// <summary>
 /// Finds swipes in the platform's touches: measured from where a touch began (or the last swipe it
 /// made) to where it is, judged when it lifts or, if asked, while it moves. All touches share one
-/// start point, so a second finger that touches down starts the measure again.
+/// start point, so a second finger that touches down starts the measure again. Only a touch whose
+/// press reaches this object counts: one that began on a pop-up over it is the pop-up's.
 /// </summary>
 public abstract class SwipeDetector : Component
 {
@@ -18,6 +19,9 @@ public abstract class SwipeDetector : Component
     /// <summary>The travel a swipe needs, in pixels; exactly this much is no swipe.</summary>
     public float SWIPE_THRESHOLD = 100;
 
+    // Whether the touch under way began where this object hears it.
+    private bool touchIsOurs;
+
     /// <summary>Whether touches are read this frame.</summary>
     protected abstract bool Detecting { get; }
 
@@ -26,6 +30,7 @@ public abstract class SwipeDetector : Component
     protected override void Update()
     {
         if (Detecting) ReadTouches();
+        else touchIsOurs = false; // a touch that began unseen is no swipe
     }
 
     private void ReadTouches()
@@ -36,10 +41,11 @@ public abstract class SwipeDetector : Component
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
-                    fingerUp = fingerDown = touch.Position;
+                    touchIsOurs = EventSystem.Current.PressReaches(GameObject);
+                    if (touchIsOurs) fingerUp = fingerDown = touch.Position;
                     break;
-                case TouchPhase.Moved when !detectSwipeOnlyAfterRelease:
-                case TouchPhase.Ended:
+                case TouchPhase.Moved when !detectSwipeOnlyAfterRelease && touchIsOurs:
+                case TouchPhase.Ended when touchIsOurs:
                     fingerDown = touch.Position;
                     checkSwipe();
                     break;

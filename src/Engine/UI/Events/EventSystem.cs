@@ -5,6 +5,8 @@ namespace Zorvani.Engine;
 /// <summary>
 /// Turns the pointer into UI events once a frame, after input is sampled: enter and exit as it moves,
 /// down, up and click, begin-drag, drag and end-drag, and the wheel. Also keeps the selected object.
+/// Every event goes to the topmost hit and up its parents, never past an overlay (a pop-up canvas or
+/// an <see cref="Overlay"/>), so nothing that lands in a pop-up reaches the screen below it.
 /// </summary>
 public sealed class EventSystem
 {
@@ -14,6 +16,8 @@ public sealed class EventSystem
     private readonly List<RaycastResult> results = new();
     private readonly List<GameObject> hovered = new();
     private readonly List<GameObject> chain = new();
+    // What the last press may reach: its hit and the parents up to the overlay holding it.
+    private readonly List<GameObject> pressPath = new();
     private Vector2 lastPosition;
     private bool hasLastPosition;
     private bool selecting;
@@ -38,6 +42,14 @@ public sealed class EventSystem
     public bool IsPointerOverGameObject() => results.Count > 0;
 
     public List<RaycastResult> RaycastAll(Vector2 screenPoint) => ui.RaycastAll(screenPoint);
+
+    /// <summary>
+    /// Whether the press now held (or released this frame) is one that <paramref name="go"/> may read
+    /// from the raw pointer: it landed on nothing, or on <paramref name="go"/> or something inside it
+    /// with no overlay between. What reads touches itself (a swipe) asks this, so that a press on a
+    /// pop-up over it is the pop-up's alone.
+    /// </summary>
+    public bool PressReaches(GameObject go) => Pointer.PointerPressRaycast.GameObject == null || pressPath.Contains(go);
 
     /// <summary>Selects <paramref name="go"/> (or nothing), telling the old selection and the new one.</summary>
     public void SetSelectedGameObject(GameObject? go)
@@ -94,6 +106,7 @@ public sealed class EventSystem
         data.Dragging = false;
         data.PressPosition = data.Position;
         data.PointerPressRaycast = hit;
+        ExecuteEvents.GetEventPath(over, pressPath);
 
         // Pressing outside the selection deselects it (a text field loses its focus).
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(over);
@@ -144,12 +157,12 @@ public sealed class EventSystem
         data.Dragging = false;
     }
 
-    // Exit goes to every object the pointer left (from the old hit up), enter to every object it came into.
+    // Exit goes to every object the pointer left (from the old hit up), enter to every object it came
+    // into; over a pop-up, what is under it is left.
     private void HandleEnterExit(GameObject? over)
     {
         var data = Pointer;
-        chain.Clear();
-        for (var t = over?.Transform; t != null; t = t.Parent) chain.Add(t.GameObject);
+        ExecuteEvents.GetEventPath(over, chain);
         foreach (var go in hovered.ToArray())
             if (!chain.Contains(go)) ExecuteEvents.Execute<IPointerExitHandler>(go, h => h.OnPointerExit(data));
         data.PointerEnter = over;

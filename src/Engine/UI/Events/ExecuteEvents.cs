@@ -1,6 +1,9 @@
 namespace Zorvani.Engine;
 
-/// <summary>Sends an event to the handlers of an object, or to the first object up the parents that has one.</summary>
+/// <summary>
+/// Sends an event to the handlers of an object, or to the first object up the parents that has one,
+/// never past an overlay (<see cref="Overlay.Bounds"/>): what lands in a pop-up stays in it.
+/// </summary>
 public static class ExecuteEvents
 {
     /// <summary>Calls every active handler of type <typeparamref name="T"/> on <paramref name="target"/>; false when there was none.</summary>
@@ -32,12 +35,32 @@ public static class ExecuteEvents
         return target;
     }
 
-    /// <summary>The first object from <paramref name="start"/> upwards with an active handler of type <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// The first object from <paramref name="start"/> upwards with an active handler of type
+    /// <typeparamref name="T"/>, up to the overlay that holds <paramref name="start"/>.
+    /// </summary>
     public static GameObject? GetEventHandler<T>(GameObject? start) where T : class, IEventSystemHandler
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
+        {
             if (CanHandle<T>(t.GameObject)) return t.GameObject;
+            if (Overlay.Bounds(t.GameObject)) return null;
+        }
         return null;
+    }
+
+    /// <summary>
+    /// <paramref name="start"/> and its parents up to the overlay that holds it (that one included),
+    /// into <paramref name="path"/>: the objects an event that lands on <paramref name="start"/> may reach.
+    /// </summary>
+    public static void GetEventPath(GameObject? start, List<GameObject> path)
+    {
+        path.Clear();
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            path.Add(t.GameObject);
+            if (Overlay.Bounds(t.GameObject)) return;
+        }
     }
 
     public static bool CanHandle<T>(GameObject go) where T : class, IEventSystemHandler

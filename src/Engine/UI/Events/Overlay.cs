@@ -1,0 +1,24 @@
+namespace Zorvani.Engine;
+
+/// <summary>
+/// Marks a pop-up drawn inside its screen's canvas as an overlay: the pointer events that land in it
+/// stay in it. A canvas that sorts on its own (a pop-up canvas, a screen's root canvas) is one
+/// already. A press, release, click, drag or wheel that lands in an overlay goes to the handlers from
+/// the hit up to the overlay and no further, and what reads the raw pointer below it (a swipe)
+/// hears nothing of it (<see cref="EventSystem.PressReaches"/>). It changes neither drawing nor the
+/// hit test: the overlay's own graphics (a scrim) decide what it covers.
+/// </summary>
+public sealed class Overlay : Component
+{
+    /// <summary>Whether <paramref name="go"/> bounds the events that land in it: it is marked, or has a canvas that sorts on its own.</summary>
+    public static bool Bounds(GameObject go)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
+        foreach (var c in go.Components)
+        {
+            if (c is Overlay { IsActiveAndEnabled: true }) return true;
+            if (c is Canvas { IsActiveAndEnabled: true } canvas && canvas.SortsOnItsOwn) return true;
+        }
+        return false;
+    }
+}

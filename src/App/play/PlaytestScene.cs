@@ -151,6 +151,8 @@ public static partial class PlaytestScene
         var panel = Ui.Panel(parent, "Inspect Zone", Theme.SurfaceRaised);
         // Taps on the panel's free space count as taps outside the controls.
         panel.RaycastTarget = false;
+        // A list over the table: a swipe or drag over it is the list's, not the table's.
+        panel.GameObject.AddComponent<Overlay>();
         var scroll = Ui.ScrollView(panel.Transform, "Inspect Scroll");
         scroll.RectTransform!.Stretch(Theme.SpaceS, 52, Theme.SpaceS, Theme.SpaceS);
         var scrollBg = scroll.GetComponent<Image>()!;

@@ -12,6 +12,8 @@ public static partial class PortalScene
     {
         var backdrop = Ui.Rect(parent, "Menu Backdrop");
         backdrop.Stretch();
+        // Whatever lands on an open menu stays in it, never reaching the deck list below.
+        backdrop.GameObject.AddComponent<Overlay>();
         var scrim = Ui.Blocker(backdrop, "Scrim", Theme.Scrim);
         // A press beside the open menu closes it.
         var close = scrim.GameObject.AddComponent<Button>();

@@ -16,6 +16,7 @@ public sealed class UiSystem : IRuntimeSystem
     private readonly List<VirtualGrid> virtualGrids = new();
     private readonly List<Renderer2D> renderers = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<Overlay> overlays = new();
     private readonly List<object> drawOrder = new();
     private readonly UiWalker walker = new();
 
@@ -74,6 +75,18 @@ public sealed class UiSystem : IRuntimeSystem
     internal void Unregister(Renderer2D r) => renderers.Remove(r);
     internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Unregister(Camera c) => cameras.Remove(c);
+    internal void Register(Overlay o) { if (!overlays.Contains(o)) overlays.Add(o); }
+    internal void Unregister(Overlay o) => overlays.Remove(o);
+
+    /// <summary>The marked overlay drawn at <paramref name="screenPoint"/>, the last in the hierarchy when several are; null when none.</summary>
+    internal Overlay? OverlayAt(Vector2 screenPoint)
+    {
+        Overlay? top = null;
+        foreach (var o in overlays)
+            if (o.IsActiveAndEnabled && o.Covers(screenPoint) && (top == null || HierarchyOrder.Compare(o.Transform, top.Transform) > 0))
+                top = o;
+        return top;
+    }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public Camera? MainCamera

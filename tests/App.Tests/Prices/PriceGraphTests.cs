@@ -334,6 +334,65 @@ public sealed class PriceGraphTests : IDisposable
         Assert.Equal(Catalog.CatalogMode.SingleCard, catalog.cMode);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 760)]
+    public void A_drag_a_swipe_and_the_wheel_over_the_graph_and_its_message_leave_the_card_page_below_as_it_was(int width, int height)
+    {
+        Host.Resize(width, height);
+        Host.Step(3);
+        OpenCatalog();
+        var catalog = Catalog.Instance!;
+        world.Do(() => catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
+        var card = catalog.currentCards.First(c => c.cardnumber == GraphWorld.OneProduct && c.imageIndex == 0);
+        world.Do(() => catalog.LoadCard(card));
+        world.StepUntil(() => catalog.activeCard is { GameObject.ActiveSelf: true } page && page.card == card && card.storeCodes.Count == 1);
+        Host.Step(3);
+        var page = catalog.activeCard!;
+        var texts = page.GetComponentsInChildren<ScrollRect>().Single(s => s.GameObject.Name == "Card Texts");
+        string Below() => $"{page.card?.cardnumber} {catalog.cardIndex} {texts.VerticalNormalizedPosition:0.000} {catalog.cMode}";
+        var before = Below();
+
+        Host.Click(Host.Get("Price Graph"));
+        world.WaitForGraph();
+        Host.Step();
+        var graph = world.Graph;
+        Gestures(world.PlotPoint(graph.model.graphWidth / 2, graph.model.graphHeight / 2));
+        Assert.Equal(before, Below());
+        Assert.True(graph.IsShown);
+
+        // A marker's message over the graph keeps them too.
+        var day = graph.graphPoints.First(d => d.marketVal > 0);
+        Host.Tap(world.MarketMarker(day.index));
+        Host.Step();
+        var box = world.Manager.messageBox;
+        Assert.True(box.GameObject.ActiveSelf);
+        var face = box.GetComponentsInChildren<RectTransform>().First(r => r.GameObject.Name == "Background").WorldRect;
+        Gestures(new Vector2(Math.Max(face.X, 0) + 14, face.Y + 14));
+        Assert.Equal(before, Below());
+        Assert.True(box.GameObject.ActiveSelf && graph.IsShown);
+        Host.ClickText(ConfirmBoxView.ConfirmLabel);
+        Host.Click(graph.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Close").GameObject);
+        Host.Step(2);
+
+        // With the graph closed, the same swipe on the page turns it: the gestures above were real ones.
+        var onPage = Host.CenterOf(page.GameObject);
+        Host.Drag(onPage, onPage + (width > height ? new Vector2(-200, 0) : new Vector2(0, -200)), 3);
+        Host.Step(2);
+        Assert.NotEqual(before, Below());
+    }
+
+    // A slow drag, quick swipes along both axes and the wheel both ways, all from one point.
+    private void Gestures(Vector2 at)
+    {
+        Host.Drag(at, at + new Vector2(-150, 40), 12);
+        foreach (var by in new[] { new Vector2(-200, 0), new Vector2(200, 0), new Vector2(0, -200), new Vector2(0, 200) })
+            Host.Drag(at, at + by, 3);
+        Host.ScrollAt(at, -3);
+        Host.ScrollAt(at, 3);
+        Host.Step(2);
+    }
+
     [Fact]
     public void Turning_the_catalog_to_portrait_closes_the_graph()
     {

@@ -126,6 +126,28 @@ public class OverlayEventTests
     }
 
     [Fact]
+    public void A_press_on_the_empty_space_of_a_marked_overlay_is_the_overlay_s_though_it_lands_on_nothing()
+    {
+        var host = UiFixture.Host(800, 600);
+        var screen = UiFixture.Canvas("Screen");
+        var table = UiFixture.Rect(screen.Transform, "Table", 0, 0, 800, 600);
+        var tableReader = table.GameObject.AddComponent<RawReader>();
+        var list = UiFixture.Rect(table, "List", 100, 100, 300, 300);
+        list.GameObject.AddComponent<Overlay>();
+        var listReader = list.GameObject.AddComponent<RawReader>();
+        host.Step();
+
+        host.Tap(new Vector2(200, 200));
+        Assert.Empty(UiFixture.HitNames(host, 200, 200));
+        host.Tap(new Vector2(600, 500));
+        list.GameObject.SetActive(false);
+        host.Tap(new Vector2(200, 200));
+
+        Assert.Equal(new[] { false, true, true }, tableReader.Presses);
+        Assert.Equal(new[] { true, true }, listReader.Presses);
+    }
+
+    [Fact]
     public void The_pointer_over_a_pop_up_leaves_what_it_covers()
     {
         var host = UiFixture.Host(800, 600);

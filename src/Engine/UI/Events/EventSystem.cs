@@ -16,7 +16,8 @@ public sealed class EventSystem
     private readonly List<RaycastResult> results = new();
     private readonly List<GameObject> hovered = new();
     private readonly List<GameObject> chain = new();
-    // What the last press may reach: its hit and the parents up to the overlay holding it.
+    // What the last press may reach: its hit and the parents up to the overlay holding it (a press on
+    // nothing over a marked overlay's empty space is that overlay's); empty for a press on nothing at all.
     private readonly List<GameObject> pressPath = new();
     private Vector2 lastPosition;
     private bool hasLastPosition;
@@ -45,11 +46,11 @@ public sealed class EventSystem
 
     /// <summary>
     /// Whether the press now held (or released this frame) is one that <paramref name="go"/> may read
-    /// from the raw pointer: it landed on nothing, or on <paramref name="go"/> or something inside it
-    /// with no overlay between. What reads touches itself (a swipe) asks this, so that a press on a
+    /// from the raw pointer: it landed on nothing (and over no <see cref="Overlay"/>), or on
+    /// <paramref name="go"/> or something inside it with no overlay between. What reads touches itself (a swipe) asks this, so that a press on a
     /// pop-up over it is the pop-up's alone.
     /// </summary>
-    public bool PressReaches(GameObject go) => Pointer.PointerPressRaycast.GameObject == null || pressPath.Contains(go);
+    public bool PressReaches(GameObject go) => pressPath.Count == 0 || pressPath.Contains(go);
 
     /// <summary>Selects <paramref name="go"/> (or nothing), telling the old selection and the new one.</summary>
     public void SetSelectedGameObject(GameObject? go)
@@ -106,7 +107,7 @@ public sealed class EventSystem
         data.Dragging = false;
         data.PressPosition = data.Position;
         data.PointerPressRaycast = hit;
-        ExecuteEvents.GetEventPath(over, pressPath);
+        ExecuteEvents.GetEventPath(over ?? ui.OverlayAt(data.Position)?.GameObject, pressPath);
 
         // Pressing outside the selection deselects it (a text field loses its focus).
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(over);

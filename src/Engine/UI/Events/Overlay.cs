@@ -1,15 +1,21 @@
+using System.Numerics;
+
 namespace Zorvani.Engine;
 
 /// <summary>
-/// Marks a pop-up drawn inside its screen's canvas as an overlay: the pointer events that land in it
-/// stay in it. A canvas that sorts on its own (a pop-up canvas, a screen's root canvas) is one
-/// already. A press, release, click, drag or wheel that lands in an overlay goes to the handlers from
-/// the hit up to the overlay and no further, and what reads the raw pointer below it (a swipe)
-/// hears nothing of it (<see cref="EventSystem.PressReaches"/>). It changes neither drawing nor the
-/// hit test: the overlay's own graphics (a scrim) decide what it covers.
+/// Marks a pop-up drawn inside its screen's canvas as an overlay: the pointer events over it stay in
+/// it. A canvas that sorts on its own (a pop-up canvas, a screen's root canvas) is one already. A
+/// press, release, click, drag or wheel that lands in an overlay goes to the handlers from the hit up
+/// to the overlay and no further, and what reads the raw pointer below it (a swipe) hears nothing of
+/// a press anywhere over it, also over its empty space (<see cref="EventSystem.PressReaches"/>). It
+/// changes neither drawing nor the hit test: a tap on its empty space still lands on nothing.
 /// </summary>
 public sealed class Overlay : Component
 {
+    protected internal override void OnEnable() => UiSystem.Get(Runtime.Current).Register(this);
+
+    protected internal override void OnDisable() => UiSystem.Get(Runtime.Current).Unregister(this);
+
     /// <summary>Whether <paramref name="go"/> bounds the events that land in it: it is marked, or has a canvas that sorts on its own.</summary>
     public static bool Bounds(GameObject go)
     {
@@ -21,4 +27,7 @@ public sealed class Overlay : Component
         }
         return false;
     }
+
+    /// <summary>Whether the point lies in what is drawn of this overlay's rectangle.</summary>
+    internal bool Covers(Vector2 screenPoint) => RectTransform is { } rt && UiGeometry.VisibleRect(rt).Contains(screenPoint);
 }

@@ -30,6 +30,9 @@ public class CardPriceHistory
     /// <summary>The store product id that the row belongs to.</summary>
     public string? product;
 
+    /// <summary>Set on a day the series filled in: no price was stored for it, so its zeros are no prices.</summary>
+    public bool filler;
+
     /// <summary>Parses <see cref="date"/> into <see cref="pureDate"/>: a day at midnight, or the day and its time.</summary>
     /// <exception cref="FormatException">The text is not a date.</exception>
     public void SetDate() => pureDate = ParseDate(date);

@@ -58,6 +58,7 @@ public class PriceHistory
         market = 0,
         avg = 0,
         pureDate = pureDate,
+        filler = true,
     };
 
     // The device's local date and time, to the whole millisecond.

@@ -5,12 +5,17 @@ namespace Zorvani.App;
 /// <summary>
 /// One day of the price graph: its date text, both prices, and where its two markers sit in the
 /// plotting area (x from the left edge, heights from the bottom, in plot units). A plain record of the
-/// graph's model: the graph's plot draws it, so a day costs no scene object.
+/// graph's model: the graph's plot draws it, so a day costs no scene object. A day without a stored
+/// price keeps its place in the series but is no price: it has no marker and its read-out says so.
 /// </summary>
 public sealed class GraphPoint
 {
     /// <summary>The day's date text, as the series gives it.</summary>
     public string date = "";
+    /// <summary>The calendar day; shown in the axis's date form (<see cref="DayText"/>).</summary>
+    public DateTime day;
+    /// <summary>Whether a price was stored for the day; the series fills the days without one with zeros.</summary>
+    public bool recorded = true;
     public float marketVal;
     public float avgVal;
     /// <summary>Position in the series.</summary>
@@ -27,6 +32,8 @@ public sealed class GraphPoint
     public void LoadPoint(int ind, CardPriceHistory h, PriceGraphModel graph)
     {
         date = h.date ?? "";
+        recorded = !h.filler;
+        day = DayOf(h, graph.firstDate.Date.AddDays(ind));
         marketVal = h.market;
         avgVal = h.avg;
         index = ind;
@@ -62,9 +69,27 @@ public sealed class GraphPoint
         _ => (true, true),
     };
 
-    public string MarketTitle => "Market Price (" + date + ")";
+    /// <summary>The day in the date form of the graph's axis.</summary>
+    public string DayText => PriceGraphModel.ShortDate(day);
 
-    public string AverageTitle => "Average Price (" + date + ")";
+    public string MarketTitle => "Market Price (" + DayText + ")";
+
+    public string AverageTitle => "Average Price (" + DayText + ")";
+
+    // The day of a series entry: a filled-in day carries it, a stored row has it in its date text; the
+    // place in the window is the fallback.
+    private static DateTime DayOf(CardPriceHistory h, DateTime byPlace)
+    {
+        if (h.pureDate != DateTime.MinValue) return h.pureDate.Date;
+        try
+        {
+            return CardPriceHistory.ParseDate(h.date).Date;
+        }
+        catch (FormatException)
+        {
+            return byPlace;
+        }
+    }
 
     /// <summary>The market marker's message.</summary>
     public void MarketPush() => GameManager.Instance?.ShowMessage(MarketTitle, Price(marketVal));

@@ -115,13 +115,17 @@ public sealed class PriceGraphModel
     /// <summary>The window's dates for the title row.</summary>
     public string DateRangeText => ShortDate(firstDate) + " - " + ShortDate(endDate);
 
-    /// <summary>Sizes the axes for a series and a plotting area: the price top (10, or 1.1 × the highest price above that) and both label rows.</summary>
+    /// <summary>
+    /// Sizes the axes for a series and a plotting area: the price top (10, or 1.1 × the highest price
+    /// above that, of the days with a stored price) and both label rows.
+    /// </summary>
     public void PrepareAxis(IReadOnlyList<CardPriceHistory> list, float width, float height)
     {
         xCount = list.Count;
         float m = 0, a = 0;
         foreach (var h in list)
         {
+            if (h.filler) continue;
             m = Math.Max(m, h.market);
             a = Math.Max(a, h.avg);
         }
@@ -160,6 +164,9 @@ public sealed class PriceGraphModel
         if (highlighted != null) boxPosition = new Vector2(BoxX(highlighted), boxPosition.Y);
     }
 
+    /// <summary>Whether days are drawn and none of them has a stored price.</summary>
+    public bool NoPriceRecorded => graphPoints.Count > 0 && graphPoints.TrueForAll(p => !p.recorded);
+
     /// <summary>The day whose x is nearest to <paramref name="x"/> (from the plot's left edge); on a tie the later day; none without days.</summary>
     public GraphPoint? ClosestPoint(float x)
     {
@@ -177,7 +184,7 @@ public sealed class PriceGraphModel
 
     /// <summary>
     /// The marker under a press at (x, height), within <paramref name="radius"/>; with both near, the
-    /// nearer one. Only markers that show in the current mode count.
+    /// nearer one. Only markers that show in the current mode count; a day without a price has none.
     /// </summary>
     public (GraphPoint point, bool market)? MarkerAt(float x, float height, float radius)
     {
@@ -186,6 +193,7 @@ public sealed class PriceGraphModel
         var (market, average) = GraphPoint.TogglePoints(graphMode);
         foreach (var point in graphPoints)
         {
+            if (!point.recorded) continue;
             if (market) Consider(point, point.marketY, true);
             if (average) Consider(point, point.avgY, false);
         }

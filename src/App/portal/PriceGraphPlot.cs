@@ -5,8 +5,10 @@ namespace Zorvani.App;
 
 /// <summary>
 /// The price graph's plotting area. Each frame it draws the graph's model as it is: the grid at the
-/// labels, the held day's bar, the two price lines and a marker pair per day. Days are not scene
-/// objects, so a redraw of 90 days builds nothing. Made by <see cref="PriceGraphView"/>.
+/// labels, the held day's bar, the two price lines and a marker pair per day with a stored price.
+/// A day without one gets no marker, and the lines cross it dashed from one priced day to the next,
+/// so a missing price never reads as $0. Days are not scene objects, so a redraw of 90 days builds
+/// nothing. Made by <see cref="PriceGraphView"/>.
 /// </summary>
 public sealed class PriceGraphPlot : Graphic
 {
@@ -17,6 +19,9 @@ public sealed class PriceGraphPlot : Graphic
     public const float MarkerSize = 11;
     public const float LineWidth = 2.5f;
     public const float BarWidth = 14;
+    /// <summary>Dash and gap of a line across days without a price.</summary>
+    public const float DashLength = 6;
+    public const float DashGap = 5;
 
     private static readonly Vector2[] SegmentUvs = { Vector2.Zero, new(1, 0), Vector2.One, new(0, 1) };
 
@@ -51,6 +56,7 @@ public sealed class PriceGraphPlot : Graphic
         var averageColor = Tinted(AverageColor, alpha);
         foreach (var p in m.graphPoints)
         {
+            if (!p.recorded) continue;
             var size = MarkerSize * p.scaleRatio;
             if (average) ctx.AddQuad(tex, Marker(rect, p.posX, p.avgY, size), uv, averageColor);
             if (market) ctx.AddQuad(tex, Marker(rect, p.posX, p.marketY, size), uv, marketColor);
@@ -76,25 +82,43 @@ public sealed class PriceGraphPlot : Graphic
         ctx.AddQuad(null, new Rect(rect.X - 0.5f, rect.Y, 1.5f, rect.Height), whole, axis);
     }
 
+    // From each day with a price to the next one: solid between neighbouring days, dashed across days without one.
     private void DrawLine(UiDrawContext ctx, PriceGraphModel m, Rect rect, Func<GraphPoint, float> height, Color32 color)
     {
-        var points = m.graphPoints;
-        var from = At(rect, points[0].posX, height(points[0]));
-        for (var i = 1; i < points.Count; i++)
+        GraphPoint? last = null;
+        foreach (var p in m.graphPoints)
         {
-            var to = At(rect, points[i].posX, height(points[i]));
-            var d = to - from;
-            if (d.LengthSquared() > 1e-6f)
+            if (!p.recorded) continue;
+            if (last != null)
             {
-                var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (LineWidth / 2);
-                corners[0] = from + n;
-                corners[1] = to + n;
-                corners[2] = to - n;
-                corners[3] = from - n;
-                ctx.AddQuad(null, corners, SegmentUvs, color);
+                var from = At(rect, last.posX, height(last));
+                var to = At(rect, p.posX, height(p));
+                if (p.index - last.index == 1) Segment(ctx, from, to, color);
+                else Dashes(ctx, from, to, color);
             }
-            from = to;
+            last = p;
         }
+    }
+
+    private void Dashes(UiDrawContext ctx, Vector2 from, Vector2 to, Color32 color)
+    {
+        var length = Vector2.Distance(from, to);
+        if (length < 1e-3f) return;
+        var along = (to - from) / length;
+        for (var s = 0f; s < length; s += DashLength + DashGap)
+            Segment(ctx, from + along * s, from + along * Math.Min(s + DashLength, length), color);
+    }
+
+    private void Segment(UiDrawContext ctx, Vector2 from, Vector2 to, Color32 color)
+    {
+        var d = to - from;
+        if (d.LengthSquared() <= 1e-6f) return;
+        var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (LineWidth / 2);
+        corners[0] = from + n;
+        corners[1] = to + n;
+        corners[2] = to - n;
+        corners[3] = from - n;
+        ctx.AddQuad(null, corners, SegmentUvs, color);
     }
 
     // Model heights go up from the bottom edge; the plot's local space has y down.

@@ -137,8 +137,16 @@ public static class PriceGraphView
         graph.hDate = Ui.Label(box.Transform, "", Theme.FontBody, Theme.Text, TextAlignment.MiddleCenter, "Date");
         graph.hDate.Wrap = false;
         Ui.Place(graph.hDate, Theme.SpaceS, Theme.SpaceS, 176 - 2 * Theme.SpaceS, 24);
-        graph.hMarket = ReadoutRow(box.RectTransform, "Market", PriceGraphPlot.MarketColor, 36);
-        graph.hAvg = ReadoutRow(box.RectTransform, "Average", PriceGraphPlot.AverageColor, 62);
+        // The two prices, or in their place the note that the day has none.
+        var prices = Ui.Rect(box.Transform, "Prices");
+        prices.Stretch();
+        graph.readoutPrices = prices.GameObject;
+        graph.hMarket = ReadoutRow(prices, "Market", PriceGraphPlot.MarketColor, 36);
+        graph.hAvg = ReadoutRow(prices, "Average", PriceGraphPlot.AverageColor, 62);
+        graph.hNote = Ui.Label(box.Transform, PriceHistGraph.NoPriceText, Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "No Price");
+        graph.hNote.Wrap = false;
+        Ui.Place(graph.hNote, Theme.SpaceS, 40, 176 - 2 * Theme.SpaceS, 40);
+        graph.hNote.GameObject.SetActive(false);
         graph.highlightBox = box.GameObject;
         box.GameObject.SetActive(false);
     }

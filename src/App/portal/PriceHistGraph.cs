@@ -21,6 +21,10 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
     public const string Layer = "L2";
     public const string BlockerLayer = "L2Blocker";
     public const string FailedText = "Prices could not be loaded.";
+    /// <summary>The read-out of a day for which no price was stored.</summary>
+    public const string NoPriceText = "No price recorded";
+    /// <summary>The note over a window in which no day has a stored price.</summary>
+    public const string NoPricesText = "No prices recorded for these days.";
 
     /// <summary>Distance from a marker's centre, in plot units, within which a tap opens its message.</summary>
     public const float MarkerTapRadius = 14;
@@ -52,6 +56,9 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
     public Text hDate = null!;
     public Text hMarket = null!;
     public Text hAvg = null!;
+    /// <summary>The read-out's two price rows, and the note shown in their place on a day without a price.</summary>
+    public GameObject readoutPrices = null!;
+    public Text hNote = null!;
     /// <summary>The window buttons, in <see cref="TimeModes"/> order, and the mode buttons, in <see cref="GraphMode"/> order.</summary>
     public List<Button> timeButtons = new();
     public List<Button> modeButtons = new();
@@ -210,6 +217,7 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
         PrepareAxis(list);
         model.LoadPoints(list);
         dateText.Value = model.DateRangeText;
+        if (model.NoPriceRecorded) ShowStatus(NoPricesText);
     }
 
     // Empty axes of the window and a short note, so a failed fetch reads as one.
@@ -219,7 +227,12 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
         model.GraphDateRange(Now);
         PrepareAxis(Array.Empty<CardPriceHistory>());
         dateText.Value = model.DateRangeText;
-        statusText.Value = FailedText;
+        ShowStatus(FailedText);
+    }
+
+    private void ShowStatus(string text)
+    {
+        statusText.Value = text;
         statusText.GameObject.SetActive(true);
     }
 
@@ -368,12 +381,14 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
         }
     }
 
-    /// <summary>Shows the read-out of a day beside the finger.</summary>
+    /// <summary>Shows the read-out of a day beside the finger: its date as the axis writes it, and its prices or that it has none.</summary>
     public void HighlightPoint(GraphPoint point, float pointerHeight)
     {
-        hDate.Value = point.date;
-        hMarket.Value = GraphPoint.Price(point.marketVal);
-        hAvg.Value = GraphPoint.Price(point.avgVal);
+        hDate.Value = point.DayText;
+        hMarket.Value = point.recorded ? GraphPoint.Price(point.marketVal) : "";
+        hAvg.Value = point.recorded ? GraphPoint.Price(point.avgVal) : "";
+        readoutPrices.SetActive(point.recorded);
+        hNote.GameObject.SetActive(!point.recorded);
         var box = model.HighlightPoint(point, pointerHeight);
         highlightBox.RectTransform!.AnchoredPosition = new Vector2(box.X, -box.Y);
         highlightBox.SetActive(true);

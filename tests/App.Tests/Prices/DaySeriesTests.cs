@@ -73,6 +73,8 @@ public sealed class DaySeriesTests : IClassFixture<PriceContent>, IDisposable
         var series = world.Scene.Run(() => card.GetPriceHistory(start, end, Product));
 
         Assert.Equal(expected, series.Select(Describe));
+        // A filler says so, so that what draws the series takes its zeros for no price.
+        Assert.All(series, e => Assert.Equal(e.product == null, e.filler));
         foreach (var filler in series.Where(e => e.product == null))
         {
             Assert.Equal(filler.pureDate.Date.ToString("d", Culture), filler.date); // "07.03.2024"

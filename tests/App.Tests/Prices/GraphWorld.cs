@@ -81,11 +81,34 @@ internal sealed class GraphWorld : IDisposable
     /// <summary>The screen point of a day's market marker.</summary>
     public Vector2 MarketMarker(int day) => PlotPoint(Graph.graphPoints[day].posX, Graph.graphPoints[day].marketY);
 
-    /// <summary>Quads drawn in the last frame in a colour.</summary>
-    public int QuadsIn(Color color)
+    /// <summary>The day markers drawn in the plot in the last frame in a colour: the square quads, as a line's quads are not.</summary>
+    public List<Rect> MarkersIn(Color color) => QuadsOf(color).Where(IsMarker).Select(Box).ToList();
+
+    /// <summary>The line pieces drawn in the plot in the last frame in a colour (segments and dashes), as boxes around them.</summary>
+    public List<Rect> LinePiecesIn(Color color) => QuadsOf(color).Where(q => !IsMarker(q)).Select(Box).ToList();
+
+    // Centred in the plot, so the legend's swatches and the screen below do not count.
+    private IEnumerable<DrawCommand> QuadsOf(Color color)
     {
         var c = color.ToColor32();
-        return Host.LastDrawList.Commands.Count(q => q.Kind == DrawKind.Quad && q.V0.Color == c);
+        Host.Runtime.MakeCurrent();
+        var plot = Graph.graphArea.WorldRect;
+        return Host.LastDrawList.Commands.Where(q => q.Kind == DrawKind.Quad && q.V0.Color == c && plot.Contains(Box(q).Center));
+    }
+
+    private static bool IsMarker(DrawCommand q)
+    {
+        var box = Box(q);
+        return q.V0.Position.Y == q.V1.Position.Y && q.V1.Position.X == q.V2.Position.X
+            && box.Width >= 4 && Math.Abs(box.Width - box.Height) < 0.01f;
+    }
+
+    private static Rect Box(DrawCommand q)
+    {
+        var ps = new[] { q.V0.Position, q.V1.Position, q.V2.Position, q.V3.Position };
+        var min = ps.Aggregate(Vector2.Min);
+        var max = ps.Aggregate(Vector2.Max);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>

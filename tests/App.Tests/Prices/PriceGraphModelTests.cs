@@ -212,6 +212,31 @@ public sealed class PriceGraphModelTests
         if (hit is { } found) Assert.Equal(1, found.point.index);
     }
 
+    [Fact]
+    public void A_day_the_series_filled_in_is_no_price_it_keeps_its_place_tops_no_axis_and_has_no_marker_to_tap()
+    {
+        var series = new List<CardPriceHistory>
+        {
+            new() { date = "2024-03-01", market = 12, avg = 11, product = "7001" },
+            // A filler is no price whatever it holds.
+            new() { date = "3/2/2024", market = 50, avg = 50, pureDate = At("2024-03-02 12:00"), filler = true },
+            new() { date = "2024-03-03", market = 8, avg = 7, product = "7001" },
+        };
+        var model = new PriceGraphModel { timeMode = 7 };
+        model.GraphDateRange(At("2024-03-08 12:00"));
+        model.PrepareAxis(series, Width, Height);
+        model.LoadPoints(series);
+
+        Assert.Equal(13.2f, model.graphYMax, 3);
+        Assert.Equal(new[] { true, false, true }, model.graphPoints.Select(p => p.recorded));
+        Assert.Equal(new[] { At("2024-03-01 00:00"), At("2024-03-02 00:00"), At("2024-03-03 00:00") }, model.graphPoints.Select(p => p.day));
+        var gap = model.graphPoints[1];
+        Assert.Equal(model.graphXSize, gap.posX, 3);
+        Assert.Null(model.MarkerAt(gap.posX, gap.marketY, PriceHistGraph.MarkerTapRadius));
+        Assert.Same(gap, model.ClosestPoint(gap.posX));
+        Assert.False(model.NoPriceRecorded);
+    }
+
     private static DateTime At(string text) => DateTime.ParseExact(text, "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 
     private sealed class FloatComparer(float tolerance) : IEqualityComparer<float>

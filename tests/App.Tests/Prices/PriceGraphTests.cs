@@ -55,8 +55,10 @@ public sealed class PriceGraphTests : IDisposable
         Assert.Equal(7, graph.xAxisObjects.Count(l => l.GameObject.ActiveSelf));
         Assert.Equal(8, graph.yAxisObjects.Count(l => l.GameObject.ActiveSelf));
         Assert.True(Host.ShowsText("$0"));
-        // Lines and markers are drawn from the model: at least a marker per day and a segment between days.
-        Assert.True(world.QuadsIn(PriceGraphPlot.MarketColor) >= 90 + 89);
+        // Lines and markers are drawn from the model: a marker per day with a price, and the line between them.
+        var priced = graph.graphPoints.Count(d => d.recorded);
+        Assert.Equal(priced, world.MarkersIn(PriceGraphPlot.MarketColor).Count);
+        Assert.True(world.LinePiecesIn(PriceGraphPlot.MarketColor).Count >= priced - 1);
         Assert.False(world.Manager.BackButton.GameObject.ActiveSelf);
         Assert.True(graph.blocker.GameObject.ActiveSelf);
         Assert.False(graph.altArtButton.GameObject.ActiveSelf);
@@ -171,19 +173,21 @@ public sealed class PriceGraphTests : IDisposable
         world.WaitForGraph();
         Host.Step();
         var requests = server.Server.Requests.Count;
-        var (market, average) = (world.QuadsIn(PriceGraphPlot.MarketColor), world.QuadsIn(PriceGraphPlot.AverageColor));
+        (int markers, int pieces) Drawn(Color color) => (world.MarkersIn(color).Count, world.LinePiecesIn(color).Count);
+        var (market, average) = (Drawn(PriceGraphPlot.MarketColor), Drawn(PriceGraphPlot.AverageColor));
+        Assert.True(market.markers > 70 && average.pieces > 70);
 
         Host.ClickText("Market");
         Host.Step();
         Assert.Equal(PriceHistGraph.GraphMode.Market, graph.graphMode);
         Assert.Equal(90, graph.graphPoints.Count);
-        Assert.Equal(market, world.QuadsIn(PriceGraphPlot.MarketColor));
-        Assert.Equal(average - 90 - 89, world.QuadsIn(PriceGraphPlot.AverageColor)); // its markers and its line
+        Assert.Equal(market, Drawn(PriceGraphPlot.MarketColor));
+        Assert.Empty(world.MarkersIn(PriceGraphPlot.AverageColor).Concat(world.LinePiecesIn(PriceGraphPlot.AverageColor))); // neither its markers nor its line
 
         Host.ClickText("Average");
         Host.Step();
-        Assert.Equal(market - 90 - 89, world.QuadsIn(PriceGraphPlot.MarketColor));
-        Assert.Equal(average, world.QuadsIn(PriceGraphPlot.AverageColor));
+        Assert.Empty(world.MarkersIn(PriceGraphPlot.MarketColor).Concat(world.LinePiecesIn(PriceGraphPlot.MarketColor)));
+        Assert.Equal(average, Drawn(PriceGraphPlot.AverageColor));
         Assert.Equal(requests, server.Server.Requests.Count);
     }
 
@@ -223,9 +227,12 @@ public sealed class PriceGraphTests : IDisposable
         Host.StepSeconds(0.1);
         Assert.True(graph.highlightBox.ActiveSelf);
         Assert.Same(days[2], graph.model.highlighted);
-        Assert.Equal(days[2].date, graph.hDate.Value);
-        Assert.Matches(@"^\$\d+(\.\d+)?$", graph.hMarket.Value);
-        Assert.Equal(GraphPoint.Price(days[2].avgVal), graph.hAvg.Value);
+        Assert.Equal(days[2].DayText, graph.hDate.Value);
+        if (days[2].recorded)
+        {
+            Assert.Matches(@"^\$\d+(\.\d+)?$", graph.hMarket.Value);
+            Assert.Equal(GraphPoint.Price(days[2].avgVal), graph.hAvg.Value);
+        }
 
         // A slide up and across two more days moves the box once per day, whatever the finger's height.
         var box = graph.highlightBox.RectTransform!;
@@ -252,11 +259,11 @@ public sealed class PriceGraphTests : IDisposable
     public void A_tap_on_a_marker_shows_its_price_but_a_hold_that_ends_on_one_does_not()
     {
         var graph = world.Open(world.Card(GraphWorld.OneProduct));
-        var day = graph.graphPoints.First(d => d.marketVal > 0 && Math.Abs(d.marketY - d.avgY) > 1);
+        var day = graph.graphPoints.First(d => d.recorded && Math.Abs(d.marketY - d.avgY) > 1);
 
         Host.Tap(world.MarketMarker(day.index));
         Host.Step();
-        Assert.True(Host.ShowsText("Market Price (" + day.date + ")"));
+        Assert.True(Host.ShowsText("Market Price (" + day.DayText + ")"));
         Assert.True(Host.ShowsText(GraphPoint.Price(day.marketVal)));
         Host.ClickText(ConfirmBoxView.ConfirmLabel);
         Host.Step();
@@ -362,7 +369,7 @@ public sealed class PriceGraphTests : IDisposable
         Assert.True(graph.IsShown);
 
         // A marker's message over the graph keeps them too.
-        var day = graph.graphPoints.First(d => d.marketVal > 0);
+        var day = graph.graphPoints.First(d => d.recorded);
         Host.Tap(world.MarketMarker(day.index));
         Host.Step();
         var box = world.Manager.messageBox;

@@ -21,6 +21,8 @@ public static class ConfirmBoxView
     {
         var root = Ui.Rect(parent, name);
         root.Stretch();
+        // A box owns the pointer over it: nothing dragged, swiped or turned over it reaches the screen below.
+        root.GameObject.AddComponent<Overlay>();
 
         Canvas? blocker = null;
         if (sortingLayer != null)

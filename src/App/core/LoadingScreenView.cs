@@ -15,6 +15,7 @@ public static class LoadingScreenView
     {
         var root = Ui.Rect(parent, name);
         root.Stretch();
+        root.GameObject.AddComponent<Overlay>();
 
         var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);

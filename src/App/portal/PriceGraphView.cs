@@ -39,6 +39,8 @@ public static class PriceGraphView
         canvas.OverrideSorting = true;
         canvas.SortingLayerName = PriceHistGraph.Layer;
 
+        // Whatever lands on the graph stays in it: no drag or swipe over it reaches the card page below.
+        root.GameObject.AddComponent<Overlay>();
         var graph = root.GameObject.AddComponent<PriceHistGraph>();
         graph.canvas = canvas;
         // The parent may be scaled down, so the blocker reaches well past it to cover the whole screen.

@@ -4,9 +4,9 @@ using Zorvani.Engine;
 namespace Zorvani.Tests.UI;
 
 /// <summary>
-/// What lands on an overlay stays in it: a drag, a swipe and the wheel over a pop-up canvas, a marked
-/// overlay or a canvas above leave the scroll view under it where it was, and a reader of the raw
-/// pointer below hears that the press was not its own.
+/// What lands on an overlay stays in it: a drag, a swipe and the wheel over a marked pop-up (on a
+/// canvas of its own or not) or a canvas above leave the scroll view under it where it was, and a
+/// reader of the raw pointer below hears that the press was not its own.
 /// </summary>
 public class OverlayEventTests
 {
@@ -31,7 +31,7 @@ public class OverlayEventTests
         }
     }
 
-    public static TheoryData<string> Overlays => new() { "pop-up canvas in the list", "marked overlay in the list", "canvas above the list" };
+    public static TheoryData<string> Overlays => new() { "marked pop-up canvas in the list", "marked overlay in the list", "canvas above the list" };
 
     /// <summary>A 400 x 400 list at (50, 50) scrolled to its middle, a raw reader on the screen, and what lies over it around (150, 300).</summary>
     private static (HeadlessHost host, ScrollRect list, RawReader reader, Catcher? over) Screen(string overlay)
@@ -48,9 +48,10 @@ public class OverlayEventTests
         Image? top = null;
         switch (overlay)
         {
-            case "pop-up canvas in the list":
+            case "marked pop-up canvas in the list" or "a cell's own pop-up canvas":
                 var popUp = Ui.SortingCanvas(rows.Transform, "Pop-up", "L2");
                 popUp.RectTransform!.Place(Vector2.Zero, new Vector2(200, 150), new Vector2(50, 1000));
+                if (overlay.StartsWith("marked")) popUp.GameObject.AddComponent<Overlay>();
                 top = Ui.Panel(popUp.Transform, "Pop-up Panel");
                 top.RectTransform!.Stretch();
                 break;
@@ -64,7 +65,8 @@ public class OverlayEventTests
                 top = UiFixture.Box(above.Transform, "Dialog", 70, 250, 200, 150);
                 break;
         }
-        var catcher = top?.GameObject.AddComponent<Catcher>();
+        // What an overlay holds takes drags and the wheel; a cell's own pop-up here takes nothing itself.
+        var catcher = overlay == "a cell's own pop-up canvas" ? null : top?.GameObject.AddComponent<Catcher>();
         list.VerticalNormalizedPosition = 0.5f;
         host.Step();
         return (host, list, reader, catcher);
@@ -89,10 +91,12 @@ public class OverlayEventTests
         Assert.Equal(1, over.Wheels);
     }
 
-    [Fact]
-    public void Without_an_overlay_the_same_drag_and_wheel_reach_the_list_and_the_reader()
+    [Theory]
+    [InlineData("none")]
+    [InlineData("a cell's own pop-up canvas")]
+    public void Without_an_overlay_the_same_drag_and_wheel_reach_the_list_and_the_reader(string what)
     {
-        var (host, list, reader, _) = Screen("none");
+        var (host, list, reader, _) = Screen(what);
         var at = new Vector2(150, 300);
 
         host.Drag(at, at + new Vector2(0, -150), 10);
@@ -148,13 +152,14 @@ public class OverlayEventTests
     }
 
     [Fact]
-    public void The_pointer_over_a_pop_up_leaves_what_it_covers()
+    public void The_pointer_over_an_overlay_leaves_what_it_covers()
     {
         var host = UiFixture.Host(800, 600);
         var screen = UiFixture.Canvas("Screen");
         var cell = UiFixture.Button(screen.Transform, "Cell", 0, 0, 400, 400);
         var popUp = Ui.SortingCanvas(cell.Transform, "Pop-up", "L2");
         popUp.RectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(50, 50));
+        popUp.GameObject.AddComponent<Overlay>();
         Ui.Panel(popUp.Transform, "Pop-up Panel").RectTransform!.Stretch();
         host.Step();
 

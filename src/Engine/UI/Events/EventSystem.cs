@@ -5,8 +5,8 @@ namespace Zorvani.Engine;
 /// <summary>
 /// Turns the pointer into UI events once a frame, after input is sampled: enter and exit as it moves,
 /// down, up and click, begin-drag, drag and end-drag, and the wheel. Also keeps the selected object.
-/// Every event goes to the topmost hit and up its parents, never past an overlay (a pop-up canvas or
-/// an <see cref="Overlay"/>), so nothing that lands in a pop-up reaches the screen below it.
+/// Every event goes to the topmost hit and up its parents, never past an <see cref="Overlay"/>, so
+/// nothing that lands in a dialog, a menu or a graph reaches the screen below it.
 /// </summary>
 public sealed class EventSystem
 {
@@ -159,7 +159,7 @@ public sealed class EventSystem
     }
 
     // Exit goes to every object the pointer left (from the old hit up), enter to every object it came
-    // into; over a pop-up, what is under it is left.
+    // into; over an overlay, what is under it is left.
     private void HandleEnterExit(GameObject? over)
     {
         var data = Pointer;

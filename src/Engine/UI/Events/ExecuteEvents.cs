@@ -2,7 +2,7 @@ namespace Zorvani.Engine;
 
 /// <summary>
 /// Sends an event to the handlers of an object, or to the first object up the parents that has one,
-/// never past an overlay (<see cref="Overlay.Bounds"/>): what lands in a pop-up stays in it.
+/// never past an overlay (<see cref="Overlay.Bounds"/>): what lands in a dialog or a menu stays in it.
 /// </summary>
 public static class ExecuteEvents
 {

@@ -30,6 +30,7 @@ public sealed class PlaytestOverlayTests(PlaytestContent fixture) : IClassFixtur
         w.Host.Drag(at, at - new Vector2(0, 160), 6); // a swipe up: opens the hand on the table
         w.Host.ScrollAt(at, -3);
         w.Host.ScrollAt(at, 3);
+        w.Host.StepSeconds(1);
         w.Settle();
         Assert.Equal(before, Table(w));
         Assert.False(w.Area.IsHandOpen);

@@ -44,7 +44,7 @@ public sealed class PortalOverlayTests(QueryServerFixture server, PortalContent 
         world.App.Drag(at, at + new Vector2(0, 200), 3);
         world.App.ScrollAt(at, -3);
         world.App.ScrollAt(at, 5);
-        world.App.Step(2);
+        world.App.StepSeconds(1); // a let-go drag glides and the wheel eases: wait for either to show
 
         if (overlay == "no overlay")
         {

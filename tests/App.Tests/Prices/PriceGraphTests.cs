@@ -397,7 +397,7 @@ public sealed class PriceGraphTests : IDisposable
             Host.Drag(at, at + by, 3);
         Host.ScrollAt(at, -3);
         Host.ScrollAt(at, 3);
-        Host.Step(2);
+        Host.StepSeconds(1); // a let-go drag glides and the wheel eases: wait for either to show
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public class OverlayEventTests
         host.Drag(at, at + new Vector2(0, -150), 10);
         host.Drag(at, at + new Vector2(-200, 0), 10);
         host.ScrollAt(at, -3);
+        host.StepSeconds(0.5); // the wheel's move is eased
 
         Assert.Equal(0.5f, list.VerticalNormalizedPosition, 3);
         Assert.Equal(new[] { false, false }, reader.Presses);
@@ -100,8 +101,10 @@ public class OverlayEventTests
         var at = new Vector2(150, 300);
 
         host.Drag(at, at + new Vector2(0, -150), 10);
+        host.StepSeconds(1); // a drag let go glides on
         var dragged = list.VerticalNormalizedPosition;
         host.ScrollAt(at, -3);
+        host.StepSeconds(0.5);
 
         Assert.True(dragged < 0.5f, "the drag scrolls the list");
         Assert.True(list.VerticalNormalizedPosition < dragged, "the wheel scrolls the list");

@@ -41,11 +41,13 @@ internal static class CatalogProbe
     }
 
     private const string WholeListMs = "whole list: filter + grid refresh";
+    private const string FirstKeyMs = "first keystroke of the run's first search";
 
     private static readonly (string Name, string Goals)[] Rows =
     [
         (WholeListMs, "<= 8 ms / <= 25 ms"),
         ("one colour", "<= 8 ms / <= 25 ms"),
+        (FirstKeyMs, "<= 8 ms / <= 10 ms"),
         ("worst keystroke of a name search (first key, clearing)", "<= 8 ms / <= 25 ms"),
         ("first open of All Sets", "<= 50 ms / <= 100 ms"),
         ("first open of All Sets, first visit (cold)", "-"),
@@ -108,6 +110,13 @@ internal static class CatalogProbe
         Time(host, catalog.FilterButton);
 
         var name = (manager.allCards[manager.allCards.Count / 2].dName ?? "card").ToLowerInvariant();
+        // What the first search of a run costs, before any keystroke compiled its code; typed after
+        // a pause, as a user takes to reach the search field.
+        Thread.Sleep(500);
+        host.Step();
+        var firstKey = Time(host, () => catalog.cardSearchInput.Text = name[..1]);
+        Time(host, () => catalog.cardSearchInput.Text = "");
+        figures[FirstKeyMs] = $"{firstKey:0.0} ms";
         var worst = Repeat(() =>
         {
             var keys = new List<double>();

@@ -117,10 +117,21 @@ internal sealed class CardColumns
         return search.Result;
     }
 
+    // Made with a search run once on the worker, so the first keystroke of a run finds its code
+    // compiled rather than compiling it on the frame thread.
     private void PrepareSearch()
     {
-        lock (orders) search ??= Task.Run(() => new CardSearchIndex(Cards));
+        lock (orders) search ??= Task.Run(() =>
+        {
+            var index = new CardSearchIndex(Cards);
+            foreach (var warm in WarmSearches) index.Matches(warm);
+            Catalog.PrepareSearchCode();
+            return index;
+        });
     }
+
+    // A word of a name, two words, a keyword and a trait.
+    private static readonly string[] WarmSearches = ["a", "ze ka", "blocker", "warden"];
 
     public int[] Numbers(FilterBy by) => by switch
     {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Zorvani.Engine;
 
@@ -282,6 +283,14 @@ public partial class Catalog : Component, iOrientationInterface
         foreach (var card in currentCards)
             if (CheckCard(card, lowered)) matches.Add(card);
         ShowInGrid(matches, null);
+    }
+
+    /// <summary>Compiles the frame thread's part of a name search ahead of its first use; from a worker.</summary>
+    internal static void PrepareSearchCode()
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var name in new[] { nameof(FilterCardsByName), nameof(SearchIndexFor), nameof(FromTheFilter), nameof(ShowInGrid), nameof(ImagesOf) })
+            if (typeof(Catalog).GetMethod(name, any) is { } method) RuntimeHelpers.PrepareMethod(method.MethodHandle);
     }
 
     // The index serves a list the filter made; a list set any other way is searched card by card.

@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private string? capturePath;
 
     /// <summary>A resting frame's length once nothing changed for <see cref="DeepRestAfterSeconds"/>.</summary>
-    public const double DeepRestSeconds = 1.0 / 30;
+    public const double DeepRestSeconds = 1.0 / 20;
 
     public const double DeepRestAfterSeconds = 1.0;
 

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using Zorvani.Engine;
 
@@ -144,14 +145,38 @@ public partial class CardObject : CardTextView
         }
     }
 
-    /// <summary>Bound with +1 and -1: the owned count of the shown art, kept within 0 to 999 and stored at once.</summary>
+    /// <summary>
+    /// Bound with +1 and -1: the owned count of the shown art, kept within 0 to 999, stored, and then
+    /// shown as stored. A write that fails keeps the count shown as it was, and says why.
+    /// </summary>
     public void ToggleCollectionQuantity(int toAdd)
     {
-        if (card is not { } c || Game?.dbManager is not { } db) return;
-        var n = Math.Clamp(c.OwnedQty(spriteIndex) + toAdd, 0, MaxOwned);
-        SetOwned(n);
-        db.ManageCollectionQty(c.CardImageNumber(spriteIndex), n);
+        if (card is not { } c || Game is not { dbManager: { } db } game) return;
+        try
+        {
+            var n = Math.Clamp(c.OwnedQty(spriteIndex) + toAdd, 0, MaxOwned);
+            db.ManageCollectionQty(c.CardImageNumber(spriteIndex), n);
+        }
+        catch (DbException e)
+        {
+            Log.Warning($"the owned count was not saved: {e.Message}");
+            game.ShowMessage(StorageFailure.Title, StorageFailure.Sentence("The owned count", e));
+        }
+        SetOwned(StoredOwned(c));
         c.catalogCard?.Refresh();
+    }
+
+    // The count the player database holds for the shown art; 0 when it cannot be read.
+    private int StoredOwned(Card c)
+    {
+        try
+        {
+            return Math.Clamp(c.OwnedQty(spriteIndex), 0, MaxOwned);
+        }
+        catch (DbException)
+        {
+            return 0;
+        }
     }
 
     public virtual void CloseCard()

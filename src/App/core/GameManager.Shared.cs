@@ -29,11 +29,11 @@ public partial class GameManager
     /// <summary>Player B's colour; white when the stored text is not a colour.</summary>
     public Color OppColor => StoredColor(playerSettings.oppColor);
 
-    /// <summary>Index 0 names player A, any other index player B; saved at once.</summary>
-    public void SetPlayerName(int index, string name) => playerSettings.ChangeUser(name, index == 0);
+    /// <summary>Index 0 names player A, any other index player B; saved at once. False (after a message) when it could not be stored.</summary>
+    public bool SetPlayerName(int index, string name) => playerSettings.ChangeUser(name, index == 0);
 
-    /// <summary>Index 0 colours player A, any other index player B; saved at once.</summary>
-    public void SetPlayerColor(int index, Color color) => playerSettings.ChangeColor(color, index == 0);
+    /// <summary>Index 0 colours player A, any other index player B; saved at once. False (after a message) when it could not be stored.</summary>
+    public bool SetPlayerColor(int index, Color color) => playerSettings.ChangeColor(color, index == 0);
 
     private static Color StoredColor(string? rrggbbaa) =>
         ColorUtility.TryParseHtmlString("#" + rrggbbaa, out Color color) ? color : Color.White;

@@ -212,9 +212,10 @@ public class MainMenu : Component
         if (!ValidateName(name)) return;
         var manager = Manager;
         var index = playerA ? 0 : 1;
-        manager.SetPlayerName(index, name);
+        // What could not be stored is not kept: the editor stays open under the message.
+        if (!manager.SetPlayerName(index, name)) return;
         var choice = colorDrop.Value;
-        if (choice >= 0 && choice < availableColors.Count) manager.SetPlayerColor(index, availableColors[choice]);
+        if (choice >= 0 && choice < availableColors.Count && !manager.SetPlayerColor(index, availableColors[choice])) return;
         ShowColorOptions();
         manager.PreviousWindow();
     }
@@ -243,8 +244,11 @@ public class MainMenu : Component
         CheckNewDownloads().LogFailure("marking new card images");
     }
 
-    /// <summary>A settings toggle reports its change under its own object name.</summary>
-    public void ToggleChange(Toggle toggle) => Manager.playerSettings.ChangeTrueFalseSetting(toggle.GameObject.Name, toggle.IsOn);
+    /// <summary>A settings toggle reports its change under its own object name; one that could not be stored goes back.</summary>
+    public void ToggleChange(Toggle toggle)
+    {
+        if (!Manager.playerSettings.ChangeTrueFalseSetting(toggle.GameObject.Name, toggle.IsOn)) toggle.SetIsOnWithoutNotify(!toggle.IsOn);
+    }
 
     /// <summary>
     /// The slider moved: the label shows the value and the setting is saved at once; the interface
@@ -253,8 +257,14 @@ public class MainMenu : Component
     public void ScaleSliderChange()
     {
         var v = RoundScale(scaleSlider.Value);
+        if (!Manager.playerSettings.ChangeNumericSetting("scale", v))
+        {
+            // Not stored: the slider shows the scale in use.
+            scaleSlider.SetValueWithoutNotify(PlayerSettings.ScaleOffSet);
+            scaleText.Value = ScaleLabel(RoundScale(scaleSlider.Value));
+            return;
+        }
         scaleText.Value = ScaleLabel(v);
-        Manager.playerSettings.ChangeNumericSetting("scale", v);
         scalePending = true;
         scaleChangedAt = Time.TimeSinceStart;
     }

@@ -99,6 +99,7 @@ public class PlayerSettings
     /// <summary>Writes the settings row; does nothing before the settings were first loaded. False when the write failed.</summary>
     public bool SaveSettings()
     {
+        lastFailure = null;
         if (!loaded) return false;
         var db = Db;
         if (db == null) return false;
@@ -109,9 +110,28 @@ public class PlayerSettings
         }
         catch (DbException e)
         {
+            lastFailure = e;
             Log.Warning($"could not save the settings: {e.Message}");
             return false;
         }
+    }
+
+    // Why the last write failed; null when it did not, or nothing was written.
+    private DbException? lastFailure;
+
+    /// <summary>
+    /// Makes a change, writes it, and keeps it only when it was stored: when the write fails, the settings
+    /// in memory go back to what is stored and the user is told why. False then.
+    /// </summary>
+    private bool Change(Action change)
+    {
+        var before = ToDTO();
+        change();
+        if (SaveSettings() || lastFailure is not { } failure) return true;
+        CopyFrom(before);
+        SetMirrors();
+        GameManager.Instance?.ShowMessage(StorageFailure.Title, StorageFailure.Sentence("The setting", failure));
+        return false;
     }
 
     public SettingsDTO ToDTO() => new()
@@ -129,67 +149,59 @@ public class PlayerSettings
         rotateScreen = rotateScreen,
     };
 
-    public void ChangeUser(string newUser, bool isYou)
+    // Each change below is kept only when it was stored (see Change): false when it was not.
+
+    public bool ChangeUser(string newUser, bool isYou) => Change(() =>
     {
         if (isYou) yourName = newUser;
         else oppName = newUser;
-        SaveSettings();
-    }
+    });
 
-    public void ChangeColor(Color color, bool isYou)
+    public bool ChangeColor(Color color, bool isYou) => Change(() =>
     {
         var text = ColorUtility.ToHtmlStringRGBA(color);
         if (isYou) yourColor = text;
         else oppColor = text;
-        SaveSettings();
-    }
+    });
 
     /// <summary>"scale" (in any letter case) sets the interface scale; any other key changes nothing. Saves either way.</summary>
-    public void ChangeNumericSetting(string setting, float val)
+    public bool ChangeNumericSetting(string setting, float val) => Change(() =>
     {
         if (setting.ToLowerInvariant() == "scale") scale = val;
-        SaveSettings();
-    }
+    });
 
     /// <summary>Sets one of the toggles by its key ("turnchange", "coinflip", "rotate", any letter case); other keys change and save nothing.</summary>
-    public void ChangeTrueFalseSetting(string setting, bool isTrue)
+    public bool ChangeTrueFalseSetting(string setting, bool isTrue)
     {
         var val = isTrue ? 1 : 0;
-        switch (setting.ToLowerInvariant())
+        return setting.ToLowerInvariant() switch
         {
-            case "turnchange":
-                ChangeConfirmBox(isTrue, val);
-                break;
-            case "coinflip":
-                ChangeCoinFlip(isTrue, val);
-                break;
-            case "rotate":
-                ChangeRotateScreen(isTrue, val);
-                break;
-        }
+            "turnchange" => ChangeConfirmBox(isTrue, val),
+            "coinflip" => ChangeCoinFlip(isTrue, val),
+            "rotate" => ChangeRotateScreen(isTrue, val),
+            _ => true,
+        };
     }
 
-    public void ChangeConfirmBox(bool isTrue, int val)
+    public bool ChangeConfirmBox(bool isTrue, int val) => Change(() =>
     {
         confirmChange = isTrue;
         confirmPlayerChange = val;
-        SaveSettings();
-    }
+    });
 
-    public void ChangeCoinFlip(bool isTrue, int val)
+    public bool ChangeCoinFlip(bool isTrue, int val) => Change(() =>
     {
         isCoinFlip = isTrue;
         coinFlip = val;
-        SaveSettings();
-    }
+    });
 
-    public void ChangeRotateScreen(bool isTrue, int val)
+    public bool ChangeRotateScreen(bool isTrue, int val) => Change(() =>
     {
         isRotateScreen = isTrue;
         rotateScreen = val;
-        SaveSettings();
-    }
+    });
 
+    /// <summary>The newest news the user has seen: not a choice of theirs, so a failed write is only logged (and the news shows again).</summary>
     public void ChangeLastNews(string key)
     {
         lastNews = key;

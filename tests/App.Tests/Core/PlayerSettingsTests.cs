@@ -71,15 +71,17 @@ public sealed class PlayerSettingsTests : IDisposable
         using (var log = Log.Capture())
         {
             run.Open(CoreRun.Memory);
-            run.Manager.SetPlayerName(1, "Bo"); // cannot be written now
+            // Cannot be written now, so it is not kept: a change shows only once stored.
+            Assert.False(run.Manager.SetPlayerName(1, "Bo"));
             Assert.True(log.Contains("could not read the settings"));
         }
 
-        Assert.Equal((id, "Ann", "Bo", true), (run.Settings.userId, run.Manager.YourName, run.Manager.OppName, run.Settings.loaded));
+        Assert.Equal((id, "Ann", "Player B", true), (run.Settings.userId, run.Manager.YourName, run.Manager.OppName, run.Settings.loaded));
 
         player.Close();
         File.WriteAllBytes(path, saved);
         run.Open(CoreRun.Main);
+        Assert.True(run.Manager.SetPlayerName(1, "Bo"));
 
         var stored = run.StoredSettingsRecord()!;
         Assert.Equal((id, "Ann", "Bo"), (stored.id, stored.playerName, stored.oppName));

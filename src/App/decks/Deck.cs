@@ -152,10 +152,21 @@ public class Deck
         Db.DeleteDeck(deckKey);
     }
 
+    /// <summary>Renames the deck and writes the name; a write that fails keeps the old name and reaches the caller.</summary>
+    /// <exception cref="System.Data.Common.DbException">The name could not be written.</exception>
     public void ChangeDeckName(string name)
     {
+        var old = data.deckName;
         data.deckName = name;
-        Db.UpdateDeckInfo(this);
+        try
+        {
+            Db.UpdateDeckInfo(this);
+        }
+        catch
+        {
+            data.deckName = old;
+            throw;
+        }
     }
 
     /// <summary>Marks the deck as shared under <paramref name="code"/> (stored in lower case) and locks it.</summary>

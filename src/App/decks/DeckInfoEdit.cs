@@ -49,7 +49,18 @@ public class DeckInfoEdit : Component
         if (typed.Length == 0) return;
         if (GameManager.ValidateName(typed))
         {
-            ActiveDeck?.ChangeDeckName(typed);
+            try
+            {
+                ActiveDeck?.ChangeDeckName(typed);
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                // The dialog stays with the old name shown; the typed one is gone with the field below.
+                Log.Warning($"the deck name was not saved: {e.Message}");
+                GameManager.Instance?.ShowMessage(StorageFailure.Title, StorageFailure.Sentence("The deck name", e));
+                nameInput.Text = "";
+                return;
+            }
             Close();
         }
         else

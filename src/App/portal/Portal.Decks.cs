@@ -139,8 +139,18 @@ public partial class Portal
         {
             confirmBox.CloseMessage();
             if (!yes) return;
+            // Stored first; only a deck that was saved is said to be, and counted as a download.
+            try
+            {
+                SaveSharedDeck(deck);
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                Log.Warning($"the shared deck was not saved: {e.Message}");
+                Game.ShowMessage(StorageFailure.Title, StorageFailure.Sentence("The deck", e));
+                return;
+            }
             if (deck.key != null) RemoteDBManager.DownloadDeck(deck.key);
-            SaveSharedDeck(deck);
             Game.ShowMessage(SavedTitle, SavedText);
         }));
     }
@@ -164,14 +174,27 @@ public partial class Portal
         if (CurrentDeck is { } deck) SaveSharedDeck(deck);
     }
 
-    /// <summary>The shared deck as a locked temporary deck of the deck list under a new key, saved.</summary>
+    /// <summary>
+    /// The shared deck as a locked temporary deck of the deck list under a new key, saved. A deck whose
+    /// rows could not be written leaves the deck list again, so the list holds only what was stored.
+    /// </summary>
+    /// <exception cref="System.Data.Common.DbException">The deck could not be written.</exception>
     private static void SaveSharedDeck(DeckList deck)
     {
         var game = Game;
         var key = game.dbManager.NewDeckKey();
-        deck.AddDeckToDB(key);
         var decks = game.deckManager;
-        decks.deckList[decks.GetDeckIndex(key)].SaveDeck();
+        Deck? added = null;
+        try
+        {
+            added = deck.AddDeckToDB(key);
+            added.SaveDeck();
+        }
+        catch (System.Data.Common.DbException)
+        {
+            if (added != null) decks.RemoveDeck(added);
+            throw;
+        }
     }
 
     /// <summary>

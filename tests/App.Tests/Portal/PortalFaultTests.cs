@@ -249,6 +249,36 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
         Assert.Equal(0, world.Stored(shared.Code)!.Downloaded);
     }
 
+    [Fact]
+    public void A_shared_deck_that_cannot_be_stored_is_not_said_saved_nor_counted_nor_listed()
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        var shared = world.Share(PortalWorld.Bob, "Borrowed", 1, PortalWorld.CardList((RedEgg, 2), (Pup, 4)));
+        world.Enter();
+        world.Refresh();
+        world.Click(world.Portal.deckButtons.Single().GetComponent<PortalDeckButton>()!);
+        var decks = world.Manager.deckManager.deckList.Count;
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.DataFolder, AppOptions.MasterFile)};Pooling=False");
+        other.Open();
+        using (var hold = other.CreateCommand())
+        {
+            hold.CommandText = "BEGIN EXCLUSIVE";
+            hold.ExecuteNonQuery();
+        }
+        var before = world.Messages.Count;
+
+        world.App.Click(world.App.Get("Save Deck Button"));
+        var box = world.Portal.confirmBox;
+        world.Until("the question is up", () => box.GameObject.ActiveSelf);
+        world.Click(box.confirmButton);
+        world.Settle(0.5);
+
+        Assert.Equal([(StorageFailure.Title, "The deck was not saved: the player data is in use by another program. Please try again.")], world.Messages.Skip(before));
+        Assert.Equal(decks, world.Manager.deckManager.deckList.Count);
+        Assert.Empty(world.Requests(QueryPaths.SingleDeck, "download"));
+        Assert.Equal(0, world.Stored(shared.Code)!.Downloaded);
+    }
+
     private static string ManyDecks(int count) => "[" + string.Join(",", Enumerable.Range(0, count).Select(i =>
         $"[\"d{i.ToString("D7", CultureInfo.InvariantCulture)}\", {System.Text.Json.JsonSerializer.Serialize(PortalWorld.DefaultCards)}, \"{PortalWorld.Alice}\", 1700000000000, \"Deck {i}\", 0, 0]")) + "]";
 

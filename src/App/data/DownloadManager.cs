@@ -128,7 +128,9 @@ public class DownloadManager : Component
     {
         var queries = window.Select(content.GetDownloadSizeAsync).ToList();
         await this.Await(Task.WhenAll(queries.Select(q => q.Task)));
-        foreach (var failed in queries.Where(q => !q.Succeeded)) Report($"the pending size of a card image could not be had: {failed.Message}");
+        // A refused pack fails each of its images with the image's name in the reason: without it, one line per pack.
+        foreach (var (failed, location) in queries.Zip(window).Where(q => !q.First.Succeeded))
+            Report($"the pending size of card images could not be had: {failed.Message?.Replace($"'{location.Key}'", "an image")}");
         return queries.Select(q => q.Succeeded ? q.Result : -1).ToArray();
     }
 

@@ -69,9 +69,15 @@ public sealed class BadPackTests
             foreach (var entry in manifest.Entries.Where(e => e.Pack == "cards-ZF1")) entry.Pack = hostile;
         });
         using var world = new ImagesWorld(content);
+        using var log = Log.Capture();
 
         world.DownloadAll();
+        // The catalog asking for every art of the refused pack adds no line either.
+        foreach (var number in content.Cards.Select(c => c.Number).Where(n => n.StartsWith("ZF1", StringComparison.Ordinal)))
+            world.Complete(() => world.Images.FindCardSprite(world.Card(number), 0));
 
+        // Once per pack, not once per card.
+        Assert.Single(log.Entries, e => e.Text.Contains(hostile, StringComparison.Ordinal));
         Assert.Equal(ImagesOf(content, "ZF2"), world.Run.downloadCount);
         Assert.NotNull(world.Complete(() => world.Images.FindCardSprite(world.Card("ZF2-001"), 0)));
         Assert.Null(world.Complete(() => world.Images.FindCardSprite(world.Card("ZF1-001"), 0)));

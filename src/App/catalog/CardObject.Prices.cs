@@ -9,7 +9,8 @@ public partial class CardObject
     /// <summary>
     /// Shows the market and average price of the shown art's store product (product 0 for an art
     /// without one of its own), fetching the card's products when it has none yet. Prices that arrive
-    /// after the page moved on to another card or art are dropped; a price that is not a number shows none.
+    /// after the page moved on to another card or art are dropped; a price that is not a number shows none,
+    /// and a reply that cannot be read says so.
     /// </summary>
     public async Task SetStoreCodes()
     {
@@ -17,7 +18,20 @@ public partial class CardObject
         var art = spriteIndex;
         if (asked.storeCodes.Count == 0)
         {
-            var count = await this.Await(asked.StoreCodeCount());
+            int count;
+            try
+            {
+                count = await this.Await(asked.StoreCodeCount());
+            }
+            catch (JsonReadException e)
+            {
+                // Empty, not rows, or not JSON: no price shown, and the user is told why once.
+                Log.Warning($"the price reply could not be read: {e.Message}");
+                if (IsDestroyed || card != asked || spriteIndex != art) return;
+                HidePrices();
+                Game?.ShowMessage("Error", DeckManager.UnreadableText);
+                return;
+            }
             if (IsDestroyed || card != asked || spriteIndex != art) return;
             if (count <= 0)
             {

@@ -51,26 +51,47 @@ public class CardData : Component
     private static bool RunFetchesSprite => GameManager.Instance is { downloadManager: { } run } && IsAlive(run) && run.isDownloading;
 
     /// <summary>The content sprite under <paramref name="asset"/>, or none. A found sprite stays loaded for the run.</summary>
-    public async Task<Sprite?> GetRemoteSprite(string asset)
+    public async Task<Sprite?> GetRemoteSprite(string asset) => (await LoadSprite(asset)).sprite;
+
+    // Card arts the content holds but refused as unreadable (too big to decode, say): they show noImage
+    // without being read again. Emptied with the sprite cache, when a download run may bring them anew.
+    private readonly HashSet<string> refusedArts = new(StringComparer.Ordinal);
+
+    private async Task<(Sprite? sprite, bool refused)> LoadSprite(string asset)
     {
-        if (catalog == null) return null;
+        if (catalog == null) return (null, false);
         var handle = await this.Await(catalog.LoadSpriteAsync(asset).Task);
-        if (handle is { Succeeded: true, Result: { } sprite }) return sprite;
+        if (handle is { Succeeded: true, Result: { } sprite }) return (sprite, false);
+        var refused = handle.Message?.EndsWith(ContentCatalog.UnreadableImage, StringComparison.Ordinal) == true;
         catalog.Release(handle);
-        return null;
+        return (null, refused);
+    }
+
+    /// <summary>Forgets the arts refused so far, with the card sprite cache.</summary>
+    public void ClearCardSprites()
+    {
+        cardSprites.Clear();
+        refusedArts.Clear();
     }
 
     /// <summary>
     /// The sprite of art <paramref name="index"/> of <paramref name="card"/>: from the cache, else (unless the
     /// download run is fetching a sprite, when the answer is the card back) from the content, cached when found.
+    /// An art whose picture the content refused as unreadable gives the no-image picture.
     /// </summary>
     public async Task<Sprite?> FindCardSprite(Card card, int index)
     {
         var key = card.images[index];
         if (cardSprites.TryGetValue(key, out var cached)) return cached;
+        if (refusedArts.Contains(key)) return noImage;
         if (RunFetchesSprite) return cardBack;
 
-        var found = await GetRemoteSprite(key);
+        var (found, refused) = await LoadSprite(key);
+        if (refused)
+        {
+            refusedArts.Add(key);
+            return noImage;
+        }
         if (found == null) return null;
         // Another request for the same art may have filled the entry meanwhile; the first one stays.
         return cardSprites.GetOrAdd(key, found);

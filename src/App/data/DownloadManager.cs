@@ -67,7 +67,7 @@ public class DownloadManager : Component
             reported.Clear();
             ResetDownloadSlider();
             downloadText.Value = InitializingText;
-            if (Manager is { CardData: { } images } && IsAlive(images)) images.cardSprites.Clear();
+            if (Manager is { CardData: { } images } && IsAlive(images)) images.ClearCardSprites();
             if (catalog == null)
             {
                 Log.Warning("no content catalog: the card images are not downloaded");

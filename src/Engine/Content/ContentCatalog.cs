@@ -93,6 +93,9 @@ public sealed class ContentCatalog : IDisposable
         });
 
     /// <summary>The sprite under <paramref name="key"/>; it holds no pixels until first drawn.</summary>
+    /// <summary>How a failed sprite load ends when the picture is there but refused (unreadable, or too big to decode).</summary>
+    public const string UnreadableImage = "is not a readable image";
+
     public ContentHandle<Sprite> LoadSpriteAsync(string key)
         => new(async () => await LoadSprite((await Index().ConfigureAwait(false)).Find(key, ResourceType.Sprite)).ConfigureAwait(false));
 
@@ -182,7 +185,7 @@ public sealed class ContentCatalog : IDisposable
             if (TryRef(id, out Sprite? sprite)) return (sprite!, Releaser(id));
             // Read again from the cache at each decode; a cleared file then simply draws nothing.
             sprite = Textures.CreateSprite(id, () => File.Exists(file) ? File.ReadAllBytes(file) : null)
-                     ?? throw new ContentException($"'{entry.Key}' is not a readable image");
+                     ?? throw new ContentException($"'{entry.Key}' {UnreadableImage}");
             sprite.Name = entry.Key;
             loaded[id] = (sprite, 1);
             return (sprite, Releaser(id));

@@ -251,10 +251,40 @@ public sealed class CardPageTests : CatalogSceneTest
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("12.5")]
+    [InlineData("[\"90\", \"1.00\"]")]
+    public void A_price_reply_that_cannot_be_read_shows_no_prices_and_says_so_once(string reply)
+    {
+        server.Server.Faults.Set(QueryPaths.Price, "current", Fault.Reply(reply));
+        var messages = new List<(string title, string text)>();
+        void Shown(string title, string text) => messages.Add((title, text));
+        GameManager.MessageShown += Shown;
+        try
+        {
+            Open(Art(AltCard));
+            SettlePrices(1);
+        }
+        finally
+        {
+            GameManager.MessageShown -= Shown;
+        }
+
+        Assert.False(Page.priceRangeObject.ActiveSelf);
+        Assert.Equal([("Error", DeckManager.UnreadableText)], messages);
+    }
+
+    [Theory]
     [InlineData("abc", "1.00")]
     [InlineData("1.00", "")]
     [InlineData("NaN", "1.00")]
     [InlineData("1,50", "1.00")]
+    // Beyond any card's price: no price either, shown as a missing one.
+    [InlineData("1e308", "1.00")]
+    [InlineData("1.00", "-1e308")]
+    [InlineData("-0.01", "1.00")]
+    [InlineData("1000000.01", "1.00")]
+    [InlineData("Infinity", "1.00")]
     public void A_price_that_is_not_a_number_shows_no_prices(string market, string avg)
     {
         server.Server.Faults.Set(QueryPaths.Price, "current", Fault.Reply(Products(("90", market, avg, "https://store.example/90"))));

@@ -87,6 +87,29 @@ public sealed class BadPackTests
     }
 
     [Fact]
+    public void An_art_whose_picture_is_refused_as_too_big_shows_the_no_image_picture_and_is_not_read_again()
+    {
+        using var content = ContentFixtureBuilder.Standard().WithArtFile("ZF1-003", ContentFixtureBuilder.PictureClaiming(30000, 30000)).Build();
+        var source = new CountingSource(content.ContentFolder);
+        using var world = new ImagesWorld(content, source: source);
+        world.DownloadAll();
+        world.LoadDefaults();
+        Assert.NotNull(world.Images.noImage);
+
+        var refused = world.Complete(() => world.Images.FindCardSprite(world.Card("ZF1-003"), 0));
+        var again = world.Complete(() => world.Images.FindCardSprite(world.Card("ZF1-003"), 0));
+
+        Assert.Same(world.Images.noImage, refused);
+        Assert.Same(world.Images.noImage, again);
+        Assert.False(world.Images.cardSprites.ContainsKey("ZF1-003"));
+        // The others of its pack are there, and a name the content does not know is still none.
+        Assert.NotNull(world.Complete(() => world.Images.FindCardSprite(world.Card("ZF1-001"), 0)));
+        var unknown = new Card { cardnumber = "ZF9-999" };
+        unknown.images.Add("ZF9-999");
+        Assert.Null(world.Complete(() => world.Images.FindCardSprite(unknown, 0)));
+    }
+
+    [Fact]
     public void Images_on_the_device_stay_usable_when_their_pack_changes_and_the_new_one_fails()
     {
         using var content = ContentFixtureBuilder.Standard().Build();

@@ -288,6 +288,16 @@ public sealed class RemoteDBManagerReplyTests : IDisposable
     }
 
     [Fact]
+    public void History_rows_whose_prices_are_no_prices_are_left_out_like_days_without_a_row()
+    {
+        var rows = Answer(QueryPaths.Price, "history",
+            """[[1, "2024-03-01", 1.5, 1.25], [1, "2024-03-02", 1e308, 1], [1, "2024-03-03", 2, -1e308], [1, "2024-03-04", -0.5, 1], [1, "2024-03-05", 1000000, 0]]""",
+            () => RemoteDBManager.GetCardPriceHistory("555", 1826, 0));
+
+        Assert.Equal(["2024-03-01", "2024-03-05"], rows.Select(r => r.date));
+    }
+
+    [Fact]
     public void A_history_row_whose_date_does_not_parse_fails_the_whole_history()
     {
         Assert.Throws<FormatException>(() =>

@@ -16,6 +16,7 @@ public sealed class ContentFixtureBuilder
     private readonly List<NewsRow> news = [];
     private readonly List<FaqRow> faq = [];
     private readonly List<string> tags = [];
+    private readonly Dictionary<string, byte[]> artFiles = new(StringComparer.Ordinal);
     private VersionRow version = new("Fixture 1.0", "http://127.0.0.1:5080", "/QVTL/cards/", "/QVTL/sets/");
 
     /// <summary>
@@ -136,6 +137,13 @@ public sealed class ContentFixtureBuilder
         return this;
     }
 
+    /// <summary>Ships <paramref name="bytes"/> as the picture of the art <paramref name="imageName"/> (a broken or oversized picture, say).</summary>
+    public ContentFixtureBuilder WithArtFile(string imageName, byte[] bytes)
+    {
+        artFiles[imageName] = bytes;
+        return this;
+    }
+
     public ContentFixtureBuilder AddNews(string key, string title, string message = "", string link = "none", int type = 0)
     {
         news.Add(new NewsRow(key, title, message, link, type));
@@ -224,7 +232,7 @@ public sealed class ContentFixtureBuilder
         {
             using var pack = publisher.OpenPack(ContentLayout.CardPack(set.setImageLink), order++);
             foreach (var (card, imageName, art) in pool.Arts().Where(a => a.Card.setName == set.setImageLink))
-                pack.Add(imageName, ContentLayout.CardPath(set.setImageLink, imageName), Picture(30, 42, ArtColor(card.color, art)),
+                pack.Add(imageName, ContentLayout.CardPath(set.setImageLink, imageName), artFiles.GetValueOrDefault(imageName) ?? Picture(30, 42, ArtColor(card.color, art)),
                     [ContentLayout.CardsLabel], ResourceType.Texture, ResourceType.Sprite);
         }
         publisher.WriteManifest();
@@ -245,6 +253,31 @@ public sealed class ContentFixtureBuilder
         // Each alternate art a shade darker, so arts of one card differ.
         var keep = 1f / (1 + art);
         return new Color32((byte)(c.R * keep), (byte)(c.G * keep), (byte)(c.B * keep));
+    }
+
+    /// <summary>
+    /// A small PNG file whose header says it is <paramref name="width"/> by <paramref name="height"/>: what
+    /// decoding it would cost is read from the header, so a 30000 × 30000 one is refused before any pixel.
+    /// </summary>
+    public static byte[] PictureClaiming(int width, int height)
+    {
+        var png = Picture(1, 1, new Color32(0, 0, 0));
+        // The first chunk is IHDR: length (4), type (4), width (4), height (4), ..., then its CRC over type and data.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32(png.AsSpan(12, 17)));
+        return png;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+        }
+        return ~crc;
     }
 
     private static byte[] Picture(int width, int height, Color32 color)

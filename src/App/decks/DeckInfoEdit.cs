@@ -55,10 +55,9 @@ public class DeckInfoEdit : Component
             }
             catch (System.Data.Common.DbException e)
             {
-                // The dialog stays with the old name shown; the typed one is gone with the field below.
+                // The dialog stays, with the old name shown and the typed one kept for another try.
                 Log.Warning($"the deck name was not saved: {e.Message}");
                 GameManager.Instance?.ShowMessage(StorageFailure.Title, StorageFailure.Sentence("The deck name", e));
-                nameInput.Text = "";
                 return;
             }
             Close();

@@ -55,7 +55,7 @@ public class CardData : Component
 
     // Card arts the content holds but refused as unreadable (too big to decode, say): they show noImage
     // without being read again. Emptied with the sprite cache, when a download run may bring them anew.
-    private readonly HashSet<string> refusedArts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, bool> refusedArts = new(StringComparer.Ordinal);
 
     private async Task<(Sprite? sprite, bool refused)> LoadSprite(string asset)
     {
@@ -83,13 +83,13 @@ public class CardData : Component
     {
         var key = card.images[index];
         if (cardSprites.TryGetValue(key, out var cached)) return cached;
-        if (refusedArts.Contains(key)) return noImage;
+        if (refusedArts.ContainsKey(key)) return noImage;
         if (RunFetchesSprite) return cardBack;
 
         var (found, refused) = await LoadSprite(key);
         if (refused)
         {
-            refusedArts.Add(key);
+            refusedArts.TryAdd(key, true);
             return noImage;
         }
         if (found == null) return null;

@@ -46,11 +46,13 @@ public sealed class OwnedCountWriteTests : CatalogSceneTest
     [Fact]
     public void A_press_whose_write_fails_keeps_the_old_count_here_and_in_the_file_and_says_why()
     {
+        // Prices from the cache: no request, so no message but the ones of the write.
+        run.WithKnownPrices();
         Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
         Host.Run(() => run.Manager.dbManager.ManageCollectionQty(Number, 2));
         var card = Catalog.currentCards.Single(c => c.cardnumber == Number && c.imageIndex == 0);
         Do(() => Catalog.LoadCard(card));
-        run.StepUntil(() => Page.GameObject.ActiveSelf && Page.card == card && Page.cardMode == CardMode.Image);
+        run.StepUntil(() => Page.GameObject.ActiveSelf && Page.card == card && Page.cardMode == CardMode.Image && Host.CanTap(Page.addCardBtn.GameObject));
         Assert.Equal("2", Page.ownedQtyText.Value);
 
         using var other = OtherProgram();

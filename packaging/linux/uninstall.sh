@@ -40,6 +40,7 @@ done
 rm -f -- "$manifest"
 
 say "Removed Zorvani Companion. Its data stays in $data_home/zorvani."
+# Folders such as ~/.local/share stay quietly when they hold other things; only the app's own is worth a word.
 for dir in ${kept[@]+"${kept[@]}"}; do
-    say "Kept $dir: it holds files the install did not put there"
+    case $dir in "$app_dir" | "$app_dir"/*) say "Kept $dir: it holds files the install did not put there" ;; esac
 done

@@ -35,7 +35,7 @@ public class ScrollMotionTests
         var notch = w.Scroll.WheelStep;
 
         w.Host.ScrollAt(w.Middle, -1);
-        var seen = new List<float>();
+        var seen = new List<float> { w.Offset }; // already on its way in the frame that took the notch
         for (var i = 0; i < 12; i++)
         {
             w.Host.Step();

@@ -81,7 +81,8 @@ public sealed partial class ScrollRect
         motion = Motion.Ease;
         easeFrom = from;
         easeTo = target;
-        easeStart = Runtime.Current.FrameTime;
+        // Counted from the frame before, so the move already shows in the frame that took the input.
+        easeStart = Runtime.Current.FrameTime - Math.Clamp(Runtime.Current.DeltaTime, 0, 1.0 / 30);
     }
 
     /// <summary>Ends a glide or an eased move where the content is now.</summary>

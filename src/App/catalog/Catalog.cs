@@ -192,6 +192,9 @@ public partial class Catalog : Component, iOrientationInterface
         cell.Rebind(shownCards[index]);
     }
 
+    /// <summary>The row of a cell is in view and not flying past: its picture may load.</summary>
+    public void SettleCell(int index, GameObject go) => go.GetComponent<CatalogCard>()?.ShowPicture();
+
     /// <summary>A cell left the view; the quantity pop-up under it closes with it.</summary>
     public void UnbindCell(GameObject go)
     {

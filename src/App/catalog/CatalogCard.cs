@@ -21,6 +21,8 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
     public int spriteIndex;
 
     private Coroutine? holding;
+    // The card whose picture this cell has asked for.
+    private Card? pictureFor;
 
     public Catalog.CatalogMode CatalogMode => Catalog.Instance?.cMode ?? Catalog.CatalogMode.AllSets;
 
@@ -32,9 +34,13 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         GameObject.SetActive(true);
     }
 
-    public void LoadCard(Card c)
+    public void LoadCard(Card c) => LoadCard(c, picture: true);
+
+    /// <summary>Shows <paramref name="c"/> with the card back; its picture is asked for now, or later by <see cref="ShowPicture"/>.</summary>
+    public void LoadCard(Card c, bool picture)
     {
         card = c;
+        pictureFor = null;
         spriteIndex = c.imageIndex;
         spriteLocked = spriteIndex > 0;
         c.catalogCard = this;
@@ -42,15 +48,26 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         buttonImage.Sprite = Data?.cardBack;
         ShowTick(c.OwnsCardArt(spriteIndex));
         GameObject.SetActive(true);
+        if (picture) ShowPicture();
+    }
+
+    /// <summary>Asks for the shown card's picture, once for each card the cell is loaded with.</summary>
+    public void ShowPicture()
+    {
+        if (card == null || pictureFor == card) return;
+        pictureFor = card;
         EditorFindSprite(spriteIndex).LogFailure("loading a card image");
     }
 
-    /// <summary>Loads the cell unless it shows this card already; then only its tick is read again.</summary>
+    /// <summary>
+    /// Loads the cell unless it shows this card already; then only its tick is read again. The
+    /// picture waits for <see cref="ShowPicture"/> (the grid calls it once the row is not flying past).
+    /// </summary>
     public void Rebind(Card c)
     {
         if (card != c || !GameObject.ActiveSelf)
         {
-            LoadCard(c);
+            LoadCard(c, picture: false);
             return;
         }
         c.catalogCard = this;
@@ -88,6 +105,7 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
             card.catalogCard = null;
             card = null;
         }
+        pictureFor = null;
         GameObject.SetActive(false);
     }
 

@@ -193,6 +193,7 @@ public static partial class CatalogScene
         none.GameObject.SetActive(false);
         catalog.noCardsLabel = none.GameObject;
         grid.Bind = catalog.BindCell;
+        grid.Settle = catalog.SettleCell;
         grid.Unbind = catalog.UnbindCell;
         catalog.cardGrid = grid;
         scroll.GameObject.SetActive(false);

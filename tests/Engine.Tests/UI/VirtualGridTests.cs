@@ -81,6 +81,42 @@ public class VirtualGridTests
     }
 
     [Fact]
+    public void Rows_that_fly_past_under_the_thumb_are_bound_but_only_the_rows_the_view_stops_on_settle()
+    {
+        var w = new World(40_000);
+        var settled = new List<int>();
+        w.Grid.Settle = (i, _) => settled.Add(i);
+        w.Grid.Refresh();
+        w.Host.Step();
+        Assert.Equal(Enumerable.Range(0, 16), settled.Order()); // at rest, in the pass that binds them
+        settled.Clear();
+        w.Bound.Clear();
+
+        // The thumb dragged down: each frame the view jumps a few hundred rows.
+        var thumb = w.Scroll.VerticalScrollbar!.Thumb!.GameObject;
+        w.Host.PressOn(thumb);
+        w.Host.DragTo(w.Host.Input.PointerPosition + new Vector2(0, 120), 6);
+        Assert.True(w.Grid.IsFlyingPast);
+        Assert.True(w.Bound.Count >= 6 * 12, $"{w.Bound.Count} bound");
+        Assert.Empty(settled);
+
+        // Held still for a whole frame, the rows in view settle, and only they.
+        w.Host.Step(2);
+        Assert.False(w.Grid.IsFlyingPast);
+        var (first, end) = w.Grid.BoundRange;
+        Assert.Equal(Enumerable.Range(first, end - first), settled.Order());
+        w.Host.Release();
+        w.Host.Step(5);
+        Assert.Equal(end - first, settled.Count);
+
+        // The wheel at a reading pace settles each row as it comes.
+        settled.Clear();
+        w.Host.ScrollAt(new Vector2(200, 200), -1);
+        Assert.True(w.Host.StepUntil(() => !w.Scroll.IsMoving, 30));
+        Assert.Equal(4, settled.Count);
+    }
+
+    [Fact]
     public void A_new_count_rebinds_the_cells_in_view_only_and_the_content_follows_it()
     {
         var w = new World(40_000);

@@ -17,12 +17,18 @@ public sealed class VirtualGrid : Component
     // Not readonly: a copy of the grid gets copies of these lists, with its own cells in them.
     private List<GameObject> pool = new();
     private List<int> slotIndex = new(); // the position each pool cell shows, -1 when free
+    private List<bool> settled = new(); // whether a bound cell has had its Settle call
     private Dictionary<int, int> slotOf = new(); // position -> pool slot
     private int count;
     private int boundFirst, boundEnd;
     private Geometry placedWith;
     private bool rebindAll = true;
     private bool realizing;
+    private long speedFrame = -1;
+    private float lastViewTop = float.NaN;
+    private float frameStartTop = float.NaN;
+    private bool fastThisFrame;
+    private bool fastLastFrame;
 
     /// <summary>The scroll view whose visible area decides which positions get cells.</summary>
     public ScrollRect? Scroll { get; set; }
@@ -48,6 +54,20 @@ public sealed class VirtualGrid : Component
 
     /// <summary>The cell no longer shows a position; it is hidden after this.</summary>
     public Action<GameObject>? Unbind { get; set; }
+
+    /// <summary>
+    /// The costly part of showing a position (its picture), called once for a bound cell when the view
+    /// is not flying past: in the same pass as <see cref="Bind"/> while the view is still or moves at a
+    /// reading pace, else as soon as it slows down. Rows that only flash by, under a thumb dragged down
+    /// a long list, never start their pictures.
+    /// </summary>
+    public Action<int, GameObject>? Settle { get; set; }
+
+    /// <summary>The view flies past when it moves more than its own height in this time.</summary>
+    public float FlyPastSeconds { get; set; } = 0.1f;
+
+    /// <summary>Whether the view moved too fast, this frame or the last, for the cells to be looked at.</summary>
+    public bool IsFlyingPast => fastThisFrame || fastLastFrame;
 
     /// <summary>Raised once for every cell made, before its first bind.</summary>
     public event Action<GameObject>? CellCreated;
@@ -84,7 +104,9 @@ public sealed class VirtualGrid : Component
     /// <summary>Binds the cell of one position again when it has one.</summary>
     public void RefreshItem(int index)
     {
-        if (CellAt(index) is { } cell) Bind?.Invoke(index, cell);
+        if (!slotOf.TryGetValue(index, out var slot)) return;
+        settled[slot] = false;
+        Bind?.Invoke(index, pool[slot]);
     }
 
     /// <summary>The cell bound to a position, or null when the position is out of view.</summary>
@@ -140,6 +162,8 @@ public sealed class VirtualGrid : Component
             boundFirst = first;
             boundEnd = end;
             rebindAll = false;
+            MeasureSpeed(content);
+            if (Settle != null && !IsFlyingPast) SettleBound();
         }
         finally
         {
@@ -191,9 +215,47 @@ public sealed class VirtualGrid : Component
         }
     }
 
+    // How far the view's top moved since the end of the last frame, against the view's height. The
+    // first pass of a frame comes before the frame's input moves anything, so a frame counts as still
+    // only once the whole of it and the one before were slow.
+    private void MeasureSpeed(RectTransform content)
+    {
+        var frame = Runtime.Current.FrameCount;
+        var (view, bounds) = ViewInContent(content);
+        var top = view.Y - bounds.Y;
+        if (frame != speedFrame)
+        {
+            speedFrame = frame;
+            fastLastFrame = fastThisFrame;
+            fastThisFrame = false;
+            frameStartTop = float.IsNaN(lastViewTop) ? top : lastViewTop;
+        }
+        lastViewTop = top;
+        var dt = (float)Runtime.Current.DeltaTime;
+        if (dt > 0 && FlyPastSeconds > 0 && MathF.Abs(top - frameStartTop) / dt > view.Height / FlyPastSeconds) fastThisFrame = true;
+    }
+
+    private void SettleBound()
+    {
+        for (var k = 0; k < pool.Count; k++)
+        {
+            if (slotIndex[k] < 0 || settled[k]) continue;
+            settled[k] = true;
+            try
+            {
+                Settle?.Invoke(slotIndex[k], pool[k]);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"settling position {slotIndex[k]} of {GameObject.Name}");
+            }
+        }
+    }
+
     private void Show(int slot, Geometry g, int index)
     {
         var cell = pool[slot];
+        settled[slot] = false;
         Place(cell, g, index);
         if (!cell.ActiveSelf) cell.SetActive(true);
         try
@@ -237,6 +299,7 @@ public sealed class VirtualGrid : Component
         }
         pool.Add(cell);
         slotIndex.Add(-1);
+        settled.Add(false);
         CellCreated?.Invoke(cell);
     }
 
@@ -305,6 +368,7 @@ public sealed class VirtualGrid : Component
     protected internal override void OnEnable()
     {
         rebindAll = true;
+        lastViewTop = float.NaN;
         UiSystem.Get(Runtime.Current).Register(this);
     }
 

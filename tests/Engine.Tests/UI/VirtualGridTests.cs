@@ -114,6 +114,12 @@ public class VirtualGridTests
         w.Host.ScrollAt(new Vector2(200, 200), -1);
         Assert.True(w.Host.StepUntil(() => !w.Scroll.IsMoving, 30));
         Assert.Equal(4, settled.Count);
+
+        // A new list shown from its top settles in the pass that binds it: a jump is no flight.
+        settled.Clear();
+        w.Scroll.ScrollToTop();
+        w.Grid.SetCount(30_000);
+        Assert.Equal(Enumerable.Range(0, 16), settled.Order());
     }
 
     [Fact]

@@ -156,13 +156,14 @@ public sealed class VirtualGrid : Component
             if (SetContentHeight(content, g)) scroll.ClampToBounds();
             var (first, end) = RangeInView(content, g);
             var moved = g != placedWith;
+            var fresh = rebindAll;
             if (rebindAll) RebindAll(g, first, end);
             else if (moved || first != boundFirst || end != boundEnd) Recycle(g, first, end, moved);
             placedWith = g;
             boundFirst = first;
             boundEnd = end;
             rebindAll = false;
-            MeasureSpeed(content);
+            MeasureSpeed(content, fresh);
             if (Settle != null && !IsFlyingPast) SettleBound();
         }
         finally
@@ -217,12 +218,20 @@ public sealed class VirtualGrid : Component
 
     // How far the view's top moved since the end of the last frame, against the view's height. The
     // first pass of a frame comes before the frame's input moves anything, so a frame counts as still
-    // only once the whole of it and the one before were slow.
-    private void MeasureSpeed(RectTransform content)
+    // only once the whole of it and the one before were slow. A new list shown from its top is a jump,
+    // not a flight past its rows.
+    private void MeasureSpeed(RectTransform content, bool fresh)
     {
         var frame = Runtime.Current.FrameCount;
         var (view, bounds) = ViewInContent(content);
         var top = view.Y - bounds.Y;
+        if (fresh)
+        {
+            speedFrame = frame;
+            fastThisFrame = fastLastFrame = false;
+            frameStartTop = lastViewTop = top;
+            return;
+        }
         if (frame != speedFrame)
         {
             speedFrame = frame;

@@ -3,7 +3,13 @@ namespace Zorvani.App;
 // The page's deck panel: copies of the card in the active deck, with add and remove.
 public partial class CardObject
 {
-    /// <summary>Shows the deck panel: "n/limit" and the buttons the deck rules allow; both off for a locked deck.</summary>
+    public const string LockedTitle = "Deck Locked";
+    public const string LockedText = "You must unlock this deck in order to edit it!";
+
+    /// <summary>
+    /// Shows the deck panel: "n/limit" and the buttons the deck rules allow. On a locked deck both
+    /// buttons stay live, so a press is answered with why nothing changes.
+    /// </summary>
     public void LoadDeck()
     {
         qtyObject.SetActive(true);
@@ -16,7 +22,12 @@ public partial class CardObject
             ? (deck?.OvrelCount ?? 0) < DeckManager.EggDeckSize
             : (deck?.CardCount ?? 0) < DeckManager.MainDeckSize;
         addToDeckButton.Interactable = card != null && n < limit && room;
-        if (deck is not { canEdit: true })
+        if (deck is { canEdit: false })
+        {
+            addToDeckButton.Interactable = true;
+            removeFromDeckButton.Interactable = true;
+        }
+        else if (deck == null)
         {
             addToDeckButton.Interactable = false;
             removeFromDeckButton.Interactable = false;
@@ -33,7 +44,12 @@ public partial class CardObject
     /// <summary>Bound to the two deck buttons.</summary>
     public void DeckManagement(bool isAdd)
     {
-        if (card?.cardnumber is not { } number || Catalog.Instance?.ActiveDeck == null || GameManager.Instance?.deckManager is not { } decks) return;
+        if (card?.cardnumber is not { } number || Catalog.Instance?.ActiveDeck is not { } deck || GameManager.Instance?.deckManager is not { } decks) return;
+        if (!deck.canEdit)
+        {
+            GameManager.Instance.ShowMessage(LockedTitle, LockedText);
+            return;
+        }
         if (isAdd) decks.AddCard(number);
         else decks.RemoveCard(number);
         LoadDeck();

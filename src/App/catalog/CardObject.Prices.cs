@@ -87,11 +87,28 @@ public partial class CardObject
         if (card is { } c) Game?.ShowPriceHistory(c, ProductIndex(c, spriteIndex));
     }
 
-    /// <summary>Opens the store page of the shown art's product; only absolute http and https addresses open.</summary>
+    public const string NoBrowserTitle = "Buy";
+    public const string NoBrowserText = "No web browser could be opened here. The store page is at ";
+
+    /// <summary>
+    /// Opens the store page of the shown art's product; only absolute http and https addresses open.
+    /// When no browser takes it, a message gives the address instead.
+    /// </summary>
     public void OpenBuyUrl()
     {
         if (card is not { storeCodes.Count: > 0 } c || Game is not { } game) return;
         var url = c.storeCodes[ProductIndex(c, spriteIndex)].Url;
-        if (!string.IsNullOrEmpty(url)) game.LoadURL(url);
+        if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            if (!string.IsNullOrEmpty(url)) Log.Warning("refused to open a store link that is not an absolute http or https address");
+            return;
+        }
+        OpenOrSayWhere(game, uri.AbsoluteUri).LogFailure("opening a store page");
+    }
+
+    private async Task OpenOrSayWhere(GameManager game, string address)
+    {
+        if (await this.Await(Application.OpenURLAsync(address)) || !IsAlive(game)) return;
+        game.ShowMessage(NoBrowserTitle, NoBrowserText + address);
     }
 }

@@ -40,6 +40,9 @@ public class CardPageLayout : Component
 
     public bool Portrait { get; private set; }
 
+    // A page shown in the middle of a frame is arranged before that frame is drawn.
+    protected override void OnEnable() => LateUpdate();
+
     protected override void LateUpdate()
     {
         var size = RectTransform?.Size ?? Vector2.Zero;

@@ -77,9 +77,20 @@ public static class CardPageView
         page.hasCardToggle = tick;
 
         var row = Row(parent, "Owned Row", Pad + 26);
-        page.removeCardBtn = Ui.Place(Ui.Button(row, "−", () => page.ToggleCollectionQuantity(-1), name: "Remove Owned"), new Vector2(0, 0.5f), new Vector2(Step, Theme.ControlHeight));
-        page.addCardBtn = Ui.Place(Ui.Button(row, "+", () => page.ToggleCollectionQuantity(1), ButtonStyle.Primary, "Add Owned"), new Vector2(1, 0.5f), new Vector2(Step, Theme.ControlHeight));
+        page.removeCardBtn = SpinButton(Ui.Place(Ui.Button(row, "−", name: "Remove Owned"), new Vector2(0, 0.5f), new Vector2(Step, Theme.ControlHeight)),
+            () => page.ToggleCollectionQuantity(-1));
+        page.addCardBtn = SpinButton(Ui.Place(Ui.Button(row, "+", style: ButtonStyle.Primary, name: "Add Owned"), new Vector2(1, 0.5f), new Vector2(Step, Theme.ControlHeight)),
+            () => page.ToggleCollectionQuantity(1));
         page.ownedQtyText = Centre(row, "0", "Owned Quantity");
+    }
+
+    // Steps at the press and repeats while held, as a desktop spin button does.
+    private static Button SpinButton(Button button, Action step)
+    {
+        var repeat = button.GameObject.AddComponent<HoldRepeat>();
+        repeat.button = button;
+        repeat.step = step;
+        return button;
     }
 
     private static void BuildPrices(RectTransform parent, CardObject page)

@@ -108,6 +108,10 @@ public abstract class CardTextView : Component
     /// The texts every view shows. <paramref name="traits"/>: the traits go into <see cref="artistText"/>;
     /// <paramref name="altArtNumber"/>: a card with alternate arts says so after its number.
     /// </summary>
+    /// <summary>The traits with room around each "/", so a long list wraps between traits, never inside one.</summary>
+    public static string TraitsText(string? group) =>
+        string.Join(" / ", (group ?? "").Split('/', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+
     protected void ShowCardTexts(Card c, bool traits, bool altArtNumber)
     {
         nameText.Value = c.dName ?? "";
@@ -119,7 +123,7 @@ public abstract class CardTextView : Component
         pCostText.Value = Number(c.pCost);
         eCostText.Value = c.EvoCosts;
         rarityText.Value = c.rarity ?? "";
-        if (traits && artistText != null) artistText.Value = c.group ?? "";
+        if (traits && artistText != null) artistText.Value = TraitsText(c.group);
         dpText.Value = Number(c.dp);
         cardNumText.Value = NumberText(c, altArtNumber);
         mainEffectText.Value = c.maineffect ?? "";

@@ -110,6 +110,7 @@ public partial class Deckbuilder
         previousButtonSort = filter;
         kindFilter = filter;
         kindFilterLast = true;
+        PaintColorButtons();
         ApplySlotFilter();
     }
 
@@ -138,19 +139,37 @@ public partial class Deckbuilder
         return word == AllFilter || string.Equals(card.mainColor, word, StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>
+    /// The chips show the filter in force: the colour chosen, or, while a card-kind filter decides,
+    /// "all" among the colours and the kind button lit.
+    /// </summary>
     private void PaintColorButtons()
     {
+        PaintKindButtons();
+        var shownColor = kindFilterLast ? L.colorButtons.Find(b => b.GameObject.Name == AllFilter)?.GameObject : activeColorObj;
         var landscape = L.colorButtons;
         var port = P.colorButtons;
         for (var i = 0; i < Math.Max(landscape.Count, port.Count); i++)
         {
             var l = i < landscape.Count ? landscape[i] : null;
             var p = i < port.Count ? port[i] : null;
-            var chosen = (l != null && l.GameObject == activeColorObj) || (p != null && p.GameObject == activeColorObj);
+            var chosen = shownColor != null && (l?.GameObject == shownColor || p?.GameObject == shownColor);
             var alpha = chosen ? 1f : 0.5f;
             var rgb = (l?.TargetGraphic ?? p?.TargetGraphic)?.Color ?? Color.White;
             if (l?.TargetGraphic is { } lg) lg.Color = rgb.WithAlpha(alpha);
             if (p?.TargetGraphic is { } pg) pg.Color = rgb.WithAlpha(alpha);
         }
+    }
+
+    private void PaintKindButtons()
+    {
+        foreach (var twin in new[] { L, P })
+            foreach (var (filter, button) in twin.kindButtons)
+            {
+                var lit = kindFilterLast && kindFilter == filter;
+                var style = lit ? ButtonStyle.Primary : ButtonStyle.Default;
+                if (button.TargetGraphic is { } face) face.Color = Theme.ButtonColor(style);
+                if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Color = Theme.ButtonTextColor(style);
+            }
     }
 }

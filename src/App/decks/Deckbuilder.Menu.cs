@@ -102,12 +102,8 @@ public partial class Deckbuilder
         }));
     }
 
-    // A refusal on the deck builder's box: either button just closes it.
-    private void Refuse(string title, string message)
-    {
-        OpenConfirmBox(title, message);
-        StartCoroutine(AwaitConfirm(_ => confirmBox.CloseMessage()));
-    }
+    // A refusal on the deck builder's box: a notice with one button, OK, that closes it.
+    private void Refuse(string title, string message) => confirmBox.LoadMessage(title, message, showCancel: false);
 
     public void OpenClearDeck()
     {

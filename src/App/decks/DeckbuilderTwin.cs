@@ -53,6 +53,8 @@ public sealed class DeckbuilderTwin
     public List<Image> sortButtons = new();
     /// <summary>The colour filter buttons; each object's name is its colour word, or "all".</summary>
     public List<Button> colorButtons = new();
+    /// <summary>The card-kind filter buttons with the filter each applies.</summary>
+    public List<(string filter, Button button)> kindButtons = new();
     /// <summary>Where the name list sits in the current-deck panel, and how it is placed there.</summary>
     public RectTransform cardNameListHome = null!;
     public RectTransform cardNameListOnCatalog = null!;

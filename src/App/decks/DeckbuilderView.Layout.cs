@@ -149,9 +149,11 @@ public static partial class DeckbuilderView
         x += Theme.SpaceS;
 
         var kindW = portrait ? 70f : 80f;
-        Ui.Place(Ui.Button(tools, "Eggs", () => builder.SortTypeButton(Deckbuilder.EggFilter), name: "Egg Cards"), x, y + 2, kindW, rowH - 4);
+        twin.kindButtons.Add((Deckbuilder.EggFilter,
+            Ui.Place(Ui.Button(tools, "Eggs", () => builder.SortTypeButton(Deckbuilder.EggFilter), name: "Egg Cards"), x, y + 2, kindW, rowH - 4)));
         x += kindW + Theme.SpaceXS;
-        Ui.Place(Ui.Button(tools, "Main", () => builder.SortTypeButton(Deckbuilder.OthersFilter), name: "Main Cards"), x, y + 2, kindW, rowH - 4);
+        twin.kindButtons.Add((Deckbuilder.OthersFilter,
+            Ui.Place(Ui.Button(tools, "Main", () => builder.SortTypeButton(Deckbuilder.OthersFilter), name: "Main Cards"), x, y + 2, kindW, rowH - 4)));
 
         // The text filter: its own row in portrait, over the name list in landscape.
         RectTransform searchParent = tools;

@@ -53,7 +53,7 @@ public sealed class CardPageTests : CatalogSceneTest
         Open(Art("ZF1-002"));
 
         Assert.Equal(
-            ["Kelwyrm", "Zorvani", "Red", "Champion", "Free", "4", "5", "Red [2] | Blue [3]", "Rare", "Dragon/Warden", "5000", "[ZF1-002]",
+            ["Kelwyrm", "Zorvani", "Red", "Champion", "Free", "4", "5", "Red [2] | Blue [3]", "Rare", "Dragon / Warden", "5000", "[ZF1-002]",
              "[On Play] <Draw 1>. [When Attacking] Gain {1} memory.", "<Blocker>", "Fixture Set One [ZF-1]", CardTextView.InheritedLabel],
             new[] { Page.nameText, Page.typeText, Page.colorText, Page.stageText, Page.attText, Page.levelText, Page.pCostText, Page.eCostText,
                 Page.rarityText, Page.artistText!, Page.dpText, Page.cardNumText, Page.mainEffectText, Page.soureEffectText, Page.setNameText,
@@ -81,6 +81,57 @@ public sealed class CardPageTests : CatalogSceneTest
         Open(Art(AltCard));
         Assert.Equal("[ZF2-001] + Alt Art", Page.cardNumText.Value);
         Assert.False(Page.shine.Enabled);
+    }
+
+    [Fact]
+    public void Holding_plus_or_minus_repeats_after_a_short_delay_then_faster_and_stops_at_the_bounds()
+    {
+        var card = Art("ZF1-003");
+        Open(card);
+        Host.Step(2);
+        int Owned() => int.Parse(Page.ownedQtyText.Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        // A tap is one step.
+        Host.Click(Page.addCardBtn.GameObject);
+        Host.Step();
+        Assert.Equal(1, Owned());
+
+        // Held: one step at the press, nothing more before the delay.
+        var plus = Host.TapPoint(Page.addCardBtn.GameObject);
+        Host.PressAt(plus);
+        Host.StepSeconds(HoldRepeat.FirstDelay - 0.05);
+        Assert.Equal(2, Owned());
+        // Then the slow pace, then the fast one.
+        Host.StepSeconds(0.05 + HoldRepeat.SlowSteps * HoldRepeat.SlowInterval + 0.01);
+        var afterSlow = Owned();
+        Assert.InRange(afterSlow, 2 + HoldRepeat.SlowSteps, 3 + HoldRepeat.SlowSteps);
+        Host.StepSeconds(1);
+        // Faster than the slow pace by far (each wait ends on a frame, so a little under 1 / FastInterval).
+        Assert.InRange(Owned() - afterSlow, (int)(1.5 / HoldRepeat.SlowInterval), (int)(1.1 / HoldRepeat.FastInterval) + 1);
+        Host.Release();
+        Host.Step();
+        var released = Owned();
+        Host.StepSeconds(1);
+        Assert.Equal(released, Owned());
+        Assert.Equal(released, Get(() => card.OwnedQty(0)));
+
+        // Held down to 0 it stops there, and the minus is off.
+        Host.PressAt(Host.TapPoint(Page.removeCardBtn.GameObject));
+        Host.StepSeconds(HoldRepeat.FirstDelay + released * HoldRepeat.SlowInterval + 1);
+        Host.Release();
+        Host.Step();
+        Assert.Equal(0, Owned());
+        Assert.Equal(0, Get(() => card.OwnedQty(0)));
+        Assert.False(Page.removeCardBtn.Interactable);
+
+        // And at 999 the same.
+        Host.Run(() => run.Manager.dbManager.ManageCollectionQty("ZF1-003", 990));
+        Open(card);
+        Host.Step(2);
+        Host.Hold(Page.addCardBtn.GameObject, HoldRepeat.FirstDelay + 20 * HoldRepeat.SlowInterval);
+        Host.Step();
+        Assert.Equal(CardObject.MaxOwned, Owned());
+        Assert.Equal(CardObject.MaxOwned, Get(() => card.OwnedQty(0)));
     }
 
     [Fact]
@@ -126,7 +177,8 @@ public sealed class CardPageTests : CatalogSceneTest
         { "4 egg cards", "ZF1-001", [("ZF1-001", 1), ("ZF1-001", 3)], true, "1/4", true, true },
         { "5 egg cards", "ZF1-001", [("ZF1-001", 2), ("ZF1-001", 3)], true, "2/4", false, true },
         { "egg copies at the limit", "ZF1-001", [("ZF1-001", 4)], true, "4/4", false, true },
-        { "locked deck", "ZF1-002", [("ZF1-002", 1)], false, "1/4", false, false },
+        // Live on a locked deck, so a press says why nothing changes.
+        { "locked deck", "ZF1-002", [("ZF1-002", 1)], false, "1/4", true, true },
     };
 
     [Theory]
@@ -141,6 +193,32 @@ public sealed class CardPageTests : CatalogSceneTest
         Assert.True(Page.qtyObject.ActiveSelf, name);
         Assert.Equal(text, Page.inDeckQtyText.Value);
         Assert.Equal((add, remove), (Page.addToDeckButton.Interactable, Page.removeFromDeckButton.Interactable));
+    }
+
+    [Fact]
+    public void On_a_locked_deck_plus_and_minus_say_that_the_deck_is_locked_and_change_nothing()
+    {
+        var deck = ActiveDeck([("ZF1-002", 1)]);
+        deck.canEdit = false;
+        Catalog.cMode = Catalog.CatalogMode.Deckbuilding;
+        Open(Art("ZF1-002"));
+        Host.Step(2);
+        var box = run.Manager.messageBox;
+
+        foreach (var button in new[] { Page.addToDeckButton, Page.removeFromDeckButton })
+        {
+            Host.Click(button.GameObject);
+            Host.Step();
+            Assert.True(box.GameObject.ActiveSelf);
+            Assert.Equal((CardObject.LockedTitle, CardObject.LockedText), (box.titleText.Value, box.messageText.Value));
+            // A notice: one button, OK, and it closes the box.
+            Assert.False(box.cancelButton.GameObject.ActiveInHierarchy);
+            Host.Click(box.confirmButton.GameObject);
+            Host.Step();
+            Assert.False(box.GameObject.ActiveSelf);
+        }
+        Assert.Equal(1, deck.GetQuantityInDeck("ZF1-002"));
+        Assert.Equal("1/4", Page.inDeckQtyText.Value);
     }
 
     [Fact]
@@ -210,6 +288,22 @@ public sealed class CardPageTests : CatalogSceneTest
         Assert.Equal(("$12.5", "$3"), (Page.marketPriceText.Value, Page.avgPriceText.Value));
         Do(Page.OpenBuyUrl);
         Assert.Equal(["https://store.example/71"], links.Opened);
+    }
+
+    [Fact]
+    public void Buy_on_a_machine_without_a_browser_shows_the_store_address()
+    {
+        // The desktop's own opener, with no opening program to be found.
+        Host.Runtime.Services.LinkOpener = new DesktopLinkOpener(Path.Combine(Path.GetTempPath(), "no-such-opener-" + Guid.NewGuid().ToString("N")));
+        server.Server.Faults.Set(QueryPaths.Price, "current", Fault.Reply(Products(("71", "12.50", "3", "https://store.example/71"))));
+        Open(Art(AltCard));
+        SettlePrices(1);
+
+        Host.Click(Host.Get("Buy"));
+        run.StepUntil(() => run.Manager.messageBox.GameObject.ActiveSelf);
+        var box = run.Manager.messageBox;
+        Assert.Equal((CardObject.NoBrowserTitle, CardObject.NoBrowserText + "https://store.example/71"), (box.titleText.Value, box.messageText.Value));
+        Assert.True(Host.ShowsText(box.messageText.Value));
     }
 
     [Fact]

@@ -60,6 +60,25 @@ public sealed class DeckFilterTests : DeckbuilderTest
     }
 
     [Fact]
+    public void The_chips_show_the_filter_in_force_after_a_colour_then_a_kind_then_a_colour()
+    {
+        float Alpha(string word) => Builder.colorButtons.Single(b => b.GameObject.Name == word).TargetGraphic!.Color.A;
+        bool Lit(string name) => Host.Get(name).GetComponent<Button>()!.TargetGraphic!.Color == Theme.ButtonColor(ButtonStyle.Primary);
+
+        Host.Click(ColorButton("red"));
+        Assert.Equal((1f, 0.5f, false), (Alpha("red"), Alpha("all"), Lit("Egg Cards")));
+
+        // Eggs of every colour show: the red chip no longer looks chosen, "all" does, and Eggs is lit.
+        Host.Click(Host.Get("Egg Cards"));
+        Assert.Equal([RedEgg, BlueEgg], ShownCards().Order());
+        Assert.Equal((0.5f, 1f, true, false), (Alpha("red"), Alpha("all"), Lit("Egg Cards"), Lit("Main Cards")));
+        Assert.Equal(1f, Builder.P.colorButtons.Single(b => b.GameObject.Name == "all").TargetGraphic!.Color.A);
+
+        Host.Click(ColorButton("blue"));
+        Assert.Equal((1f, 0.5f, false), (Alpha("blue"), Alpha("all"), Lit("Egg Cards")));
+    }
+
+    [Fact]
     public void The_text_filter_fills_slots_from_the_first_with_matching_rows_in_both_layouts_and_clears()
     {
         Host.TypeInto(Builder.cardSearchInput.GameObject, "egg");

@@ -132,16 +132,27 @@ public sealed class DeckMenuTests : DeckbuilderTest
             "upload" => "Upload Deck",
             "play test" => "Play Test",
             "clear" => "Clear Deck",
-            "destroy" => "Destroy Deck",
+            "destroy" or "destroy locked" => "Destroy Deck",
             _ => null,
         };
         if (button != null) Host.Click(Host.Get(button));
-        else if (operation == "clear locked") Do(Builder.OpenClearDeck);
-        else Do(Builder.OpenDestroyDeckButton);
+        else Do(Builder.OpenClearDeck);
         Host.Step();
 
         Assert.Equal(question, QuestionTitle);
         Assert.Equal(message, MessageTitle);
+        // A refusal is a notice with one button, OK; a question has two.
+        if (question != null)
+        {
+            var refusal = question is "Deck Locked" or "Not Enough Cards";
+            Assert.Equal(!refusal, Builder.confirmBox.cancelButton.GameObject.ActiveInHierarchy);
+            if (refusal)
+            {
+                Host.Click(Builder.confirmBox.confirmButton.GameObject);
+                Host.Step();
+                Assert.Null(QuestionTitle);
+            }
+        }
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public static class CardPageView
     public const string GraphLabel = "Graph";
     private const float Pad = 10;
     private const float Step = 52;
+    private const float TickBox = 20;
+    private const float TickWidth = 124;
 
     /// <summary>A hidden page filling <paramref name="parent"/>; <see cref="CardObject.LoadCard"/> shows it once the art is known.</summary>
     public static CardObject Create(Transform parent, string name = "Card Page")
@@ -69,11 +71,20 @@ public static class CardPageView
 
     private static void BuildOwned(RectTransform parent, CardObject page)
     {
+        // The tick shares the heading's line: small enough that the two never meet, also in the
+        // narrow controls of a window taller than wide.
         var heading = Heading(parent, "OWNED", Pad);
-        heading.RectTransform!.SizeDelta = new Vector2(-2 * Pad - 150, 20);
+        heading.RectTransform!.SizeDelta = new Vector2(-2 * Pad - TickWidth - Theme.SpaceS, 20);
         var tick = Ui.Toggle(parent, "In collection", name: "Has Card");
         tick.Interactable = false;
-        tick.RectTransform!.Place(new Vector2(1, 0), new Vector2(150, 28), new Vector2(-Pad, Pad - 4));
+        tick.RectTransform!.Place(new Vector2(1, 0), new Vector2(TickWidth, 24), new Vector2(-Pad, Pad - 2));
+        if (tick.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            label.FontSize = Theme.FontSmall;
+            label.Wrap = false;
+            label.RectTransform!.Stretch(TickBox + Theme.SpaceS, 0, 0, 0);
+        }
+        if (tick.TargetGraphic?.RectTransform is { } box) box.SizeDelta = new Vector2(TickBox, TickBox);
         page.hasCardToggle = tick;
 
         var row = Row(parent, "Owned Row", Pad + 26);

@@ -360,7 +360,14 @@ public partial class Catalog : Component, iOrientationInterface
 
     public void NextCard(int change) => NextCardButtonOffline(change);
 
-    public void OpenQuantityEditor(GameObject parent, string card) => deckQtyObj.LoadCard(parent, card);
+    public void OpenQuantityEditor(GameObject parent, string card)
+    {
+        deckQtyObj.LoadCard(parent, card);
+        // A card of a row at the grid's edge gets its pop-up in view, never under the edge.
+        if (parent.GetComponent<CatalogCard>() == null || !IsAlive(cardResultsRect)) return;
+        deckQtyObj.CloseOnScroll(cardResultsRect);
+        deckQtyObj.KeepInView(cardResultsRect);
+    }
 
     /// <summary>The shared back button's listener: one step back within the screen, else to the main menu.</summary>
     public void BackButton()

@@ -15,6 +15,23 @@ public class DeckQuantityObj : Component
 
     private static GameManager? Game => GameManager.Instance;
 
+    private ScrollRect? followed;
+    private bool placing;
+
+    /// <summary>
+    /// Closes the pop-up when the user scrolls the grid under it: drawn on a canvas of its own, it is
+    /// not clipped by the grid, and its cell may soon show another card.
+    /// </summary>
+    public void CloseOnScroll(ScrollRect grid)
+    {
+        if (followed == grid) return;
+        followed = grid;
+        grid.OnValueChanged.AddListener(_ =>
+        {
+            if (!placing && IsAlive(this) && GameObject.ActiveSelf) RemoveCard();
+        });
+    }
+
     public void LoadCard(GameObject parent, string card)
     {
         canvas.OverrideSorting = true;
@@ -33,6 +50,38 @@ public class DeckQuantityObj : Component
         }
         Transform.LocalPosition = Transform.LocalPosition with { Z = -2 };
         GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Brings the pop-up whole into the grid's view: the grid scrolls as far as it needs and can, and
+    /// where it can go no further (the last row) the pop-up rises onto the card's lower part.
+    /// </summary>
+    public void KeepInView(ScrollRect grid)
+    {
+        if (RectTransform is not { } rect || (grid.Viewport ?? grid.RectTransform) is not { } viewport || grid.Content is not { } content) return;
+        var view = viewport.WorldRect;
+        var drawn = rect.WorldRect;
+        var below = drawn.YMax - view.YMax;
+        var above = view.Y - drawn.Y;
+        var range = content.WorldRect.Height - view.Height;
+        if ((below > 0.5f || above > 0.5f) && range > 0)
+        {
+            placing = true;
+            try
+            {
+                grid.VerticalNormalizedPosition = Math.Clamp(grid.VerticalNormalizedPosition - (below > 0 ? below : -above) / range, 0, 1);
+            }
+            finally
+            {
+                placing = false;
+            }
+        }
+
+        drawn = rect.WorldRect;
+        var scale = rect.Size.Y > 0 ? drawn.Height / rect.Size.Y : 1;
+        if (scale <= 0) return;
+        if (drawn.YMax - view.YMax > 0.5f) rect.AnchoredPosition -= new Vector2(0, (drawn.YMax - view.YMax) / scale);
+        else if (view.Y - drawn.Y > 0.5f) rect.AnchoredPosition += new Vector2(0, (view.Y - drawn.Y) / scale);
     }
 
     public void SetQuantity()

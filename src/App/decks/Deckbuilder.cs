@@ -346,20 +346,27 @@ public partial class Deckbuilder : Component
         public static readonly MenuRules NoDeck = new(false, false, false, false, false, false, false);
     }
 
-    // Options keep their places: one that does not apply is disabled, never hidden.
+    // Options keep their places: one that does not apply is disabled (its label dimmed), never hidden.
     private void ApplyMenuRules(MenuRules rules)
     {
         foreach (var twin in new[] { L, P })
         {
-            twin.infoEditBtn.Interactable = rules.Rename;
-            twin.deckSearchButton.Interactable = true;
-            twin.copyDeckLocalButton.Interactable = rules.SaveLocally;
-            twin.uploadDeckButton.Interactable = rules.Upload;
-            twin.unlistDeckButton.Interactable = rules.TakeDown;
-            twin.clearDeckButton.Interactable = rules.Clear;
-            twin.playTestButton.Interactable = rules.PlayTest;
-            twin.destroyDeckButton.Interactable = rules.Destroy;
+            Offer(twin.infoEditBtn, rules.Rename);
+            Offer(twin.deckSearchButton, true);
+            Offer(twin.copyDeckLocalButton, rules.SaveLocally);
+            Offer(twin.uploadDeckButton, rules.Upload);
+            Offer(twin.unlistDeckButton, rules.TakeDown);
+            Offer(twin.clearDeckButton, rules.Clear);
+            Offer(twin.playTestButton, rules.PlayTest);
+            Offer(twin.destroyDeckButton, rules.Destroy);
         }
+    }
+
+    private static void Offer(Button option, bool applies)
+    {
+        option.Interactable = applies;
+        if (option.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+            label.Color = (label.Color with { A = 1 }).WithAlpha(applies ? 1f : 0.4f);
     }
 
     /// <summary>The main-deck count, green at exactly 50; the egg-deck count.</summary>

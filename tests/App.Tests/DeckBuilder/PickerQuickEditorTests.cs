@@ -147,6 +147,51 @@ public sealed class PickerQuickEditorTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
+    public void A_card_cut_by_the_grid_s_lower_edge_gets_its_quick_editor_whole_in_view(int width, int height)
+    {
+        Start(width, height);
+        OpenPickerOnANewDeck();
+        var view = UiGeometry.VisibleRect(Catalog.cardResultsRect.RectTransform!);
+        // A cell that shows, but whose lower edge (where the editor goes) is below the grid's.
+        var cut = Catalog.singleCardButtons
+            .Where(c => c.card != null && c.GameObject.ActiveInHierarchy && Host.CanTap(c.GameObject))
+            .Where(c => c.RectTransform!.WorldRect.YMax > view.Y + view.Height)
+            .OrderBy(c => c.RectTransform!.WorldRect.X).FirstOrDefault();
+        Assert.True(cut != null, $"no card is cut by the grid's lower edge at {width} x {height}");
+        var number = cut!.card!.cardnumber!;
+
+        Tap(cut.GameObject);
+
+        Assert.True(PopUp.GameObject.ActiveInHierarchy);
+        Assert.Equal(number, PopUp.cardnumber);
+        Assert.Same(cut.Transform, PopUp.Transform.Parent);
+        Assert.Equal(number, cut.card?.cardnumber);
+        var drawn = PopUp.RectTransform!.WorldRect;
+        var card = cut.RectTransform!.WorldRect;
+        Assert.True(drawn.Y >= view.Y - 0.5f && drawn.YMax <= view.YMax + 0.5f, $"the editor {drawn} is not whole in the grid {view}");
+        Assert.True(drawn.Y >= card.Y - 0.5f && drawn.Center.Y <= card.YMax + 0.5f, $"the editor {drawn} left its card {card}");
+        Tap(PopUp.addButton.GameObject);
+        Assert.Equal(1, Catalog.ActiveDeck!.GetQuantityInDeck(number));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Scrolling_the_grid_closes_the_quick_editor_so_it_never_floats_over_the_header(int width, int height)
+    {
+        Start(width, height);
+        OpenPickerOnANewDeck();
+        Tap(Catalog.singleCardButtons.First(c => c.card != null && c.GameObject.ActiveInHierarchy && Host.CanTap(c.GameObject)).GameObject);
+        Assert.True(PopUp.GameObject.ActiveInHierarchy);
+
+        Host.ScrollAt(Catalog.cardResultsRect.GameObject, -3);
+        Host.Step(2);
+
+        Assert.False(PopUp.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain("0/4", Host.DrawnTexts());
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
     public void A_deck_of_50_and_5_is_built_through_the_quick_editor_alone(int width, int height)
     {
         Start(width, height);

@@ -19,6 +19,8 @@ public static partial class CatalogScene
     private const float BackRoom = 176;
     private const float ToolsWidth = 620;
     private const float StripHeight = 44;
+    /// <summary>The owned switches at the strip's end; the picker's deck-list button sits beside them.</summary>
+    public const float OwnedSwitchesWidth = 304;
     // Rows bound (and their pictures loaded) beyond each edge of the view.
     private const int GridMarginRows = 1;
 
@@ -120,11 +122,11 @@ public static partial class CatalogScene
         catalog.sortByLabel.Wrap = false;
         narrow.Place(catalog.sortByLabel, Theme.SpaceL + Theme.SpaceS, 0, 400, 30);
         var switches = Ui.Rect(strip, "Owned Switches");
-        switches.Place(new Vector2(1, 0.5f), new Vector2(330, StripHeight), new Vector2(-Theme.SpaceL, 0));
-        narrow.Place(switches, Theme.SpaceL, 32, 330, StripHeight);
-        var owned = Ui.Place(Ui.Toggle(switches, "Only owned", name: "Only Owned"), 0, 4, 160, 36);
+        switches.Place(new Vector2(1, 0.5f), new Vector2(OwnedSwitchesWidth, StripHeight), new Vector2(-Theme.SpaceL, 0));
+        narrow.Place(switches, Theme.SpaceL, 32, OwnedSwitchesWidth, StripHeight);
+        var owned = Ui.Place(Ui.Toggle(switches, "Only owned", name: "Only Owned"), 0, 4, 148, 36);
         owned.OnValueChanged.AddPersistentListener(_ => catalog.ShowOwnedToggle(owned));
-        var missing = Ui.Place(Ui.Toggle(switches, "Hide owned", name: "Hide Owned"), 170, 4, 160, 36);
+        var missing = Ui.Place(Ui.Toggle(switches, "Hide owned", name: "Hide Owned"), 156, 4, 148, 36);
         missing.OnValueChanged.AddPersistentListener(_ => catalog.HideOwnedToggle(missing));
     }
 

@@ -41,11 +41,11 @@ public class DeckQuantityObj : Component
         cardLimit = Game?.dbManager?.CardLimit(card) ?? 4;
         SetQuantity();
         Transform.SetParent(parent.Transform, worldPositionStays: false);
-        // Centred on the cell's lower edge, in front of it.
+        // On the cell's lower edge, in front of it: over the foot of its own card, never over the card below.
         if (RectTransform is { } rect)
         {
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
-            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.Pivot = new Vector2(0.5f, 1);
             rect.AnchoredPosition = Vector2.Zero;
         }
         Transform.LocalPosition = Transform.LocalPosition with { Z = -2 };

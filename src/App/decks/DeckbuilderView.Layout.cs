@@ -23,6 +23,8 @@ public static partial class DeckbuilderView
     private const float PortraitNamesHeight = 120;
     private const float LandscapeRow = 44;
     private const float PortraitRow = 40;
+    // What the owned switches leave of the strip's second row in a window 540 wide.
+    private const float PickerButtonNarrow = 110;
 
     private static DeckbuilderTwin BuildTwin(RectTransform holder, Deckbuilder builder, Catalog catalog, bool portrait)
     {
@@ -280,8 +282,16 @@ public static partial class DeckbuilderView
 
     private static void BuildDeckMenu(RectTransform main, Deckbuilder builder, DeckbuilderTwin twin, bool portrait)
     {
-        var panel = Ui.Panel(main, "Deck Menu", Theme.Surface);
+        // The menu is a drawer: a scrim over the deck under it takes the presses there, and a tap on it
+        // closes the menu. The top bar stays free for the menu button.
         var top = portrait ? PortraitBar : LandscapeBar;
+        var drawer = Ui.Rect(main, "Deck Menu");
+        drawer.Stretch(0, top, 0, 0);
+        var scrim = Ui.Blocker(drawer, "Deck Menu Scrim", Theme.Scrim.WithAlpha(0.35f));
+        scrim.GameObject.AddComponent<TapToClose>().close = builder.CloseDeckMenu;
+        var panel = Ui.Panel(main, "Deck Menu Panel", Theme.Surface);
+        panel.Transform.SetParent(drawer, worldPositionStays: false);
+        top = 0;
         var width = portrait ? 0f : LandscapeMenuWidth;
         if (portrait) panel.RectTransform!.Stretch(Theme.SpaceS, top + Theme.SpaceXS, Theme.SpaceS, Theme.SpaceS);
         else
@@ -294,7 +304,7 @@ public static partial class DeckbuilderView
             rt.AnchoredPosition = new Vector2(-Theme.SpaceS, top + Theme.SpaceXS);
         }
         Border(panel.Transform);
-        twin.DeckMenu = panel.GameObject;
+        twin.DeckMenu = drawer.GameObject;
 
         const float pad = Theme.SpaceL;
         HalfBand(Ui.Button(panel.Transform, "Deck Options", builder.OpenDeckMenu, name: "Deck Options Tab"), leftHalf: true, pad, pad, 40);
@@ -332,7 +342,7 @@ public static partial class DeckbuilderView
         list.GameObject.SetActive(false);
         twin.deckListObject = list.GameObject;
         twin.deckListContent = list.Content!;
-        panel.GameObject.SetActive(false);
+        drawer.GameObject.SetActive(false);
     }
 
     // One half of a band across the parent, with an outer margin and a small gap in the middle.
@@ -346,16 +356,20 @@ public static partial class DeckbuilderView
         rt.AnchoredPosition = new Vector2(leftHalf ? margin : Theme.SpaceXS, top);
     }
 
-    /// <summary>The picker's button that shows the deck's names over the catalog's grid, and the one that hides them.</summary>
+    /// <summary>
+    /// The picker's button that shows the deck's names over the catalog's grid, and the one that hides
+    /// them: in the strip under the catalog's header, so that no card of the grid is ever under them.
+    /// Landscape: left of the owned switches; portrait: on the switches' row, at its right end.
+    /// </summary>
     private static void BuildPickerButtons(Catalog catalog, Deckbuilder builder, DeckbuilderTwin twin, bool portrait)
     {
-        var panel = catalog.catalogObject.RectTransform!;
-        var size = new Vector2(portrait ? 170 : 190, Theme.ControlHeight);
-        var offset = new Vector2(-Theme.SpaceXL, -Theme.SpaceXL);
-        twin.openCardList = Ui.Place(Ui.Button(panel, OpenCardListLabel, builder.OpenDeckListOnCatalogButton, ButtonStyle.Primary, "Open Deck List"),
-            new Vector2(1, 1), size, offset);
-        twin.closeCardList = Ui.Place(Ui.Button(panel, CloseCardListLabel, builder.CloseDeckListOnCatalogButton, name: "Close Deck List"),
-            new Vector2(1, 1), size, offset);
+        var panel = catalog.optionsStrip?.RectTransform ?? catalog.catalogObject.RectTransform!;
+        var size = portrait ? new Vector2(PickerButtonNarrow, 40) : new Vector2(190, 36);
+        var offset = portrait ? new Vector2(-Theme.SpaceL, 34) : new Vector2(-(Theme.SpaceL + CatalogScene.OwnedSwitchesWidth + Theme.SpaceXL), 4);
+        twin.openCardList = Ui.Place(Ui.Button(panel, portrait ? "Deck List" : OpenCardListLabel, builder.OpenDeckListOnCatalogButton, ButtonStyle.Primary, "Open Deck List"),
+            new Vector2(1, 0), size, offset);
+        twin.closeCardList = Ui.Place(Ui.Button(panel, portrait ? "Hide List" : CloseCardListLabel, builder.CloseDeckListOnCatalogButton, name: "Close Deck List"),
+            new Vector2(1, 0), size, offset);
         twin.openCardList.GameObject.SetActive(false);
         twin.closeCardList.GameObject.SetActive(false);
 

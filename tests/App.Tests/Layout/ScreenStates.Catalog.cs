@@ -22,6 +22,17 @@ internal sealed partial class ScreenStates
         return catalog;
     }
 
+    // A card of the grid tapped open, as a user opens one.
+    private Catalog OpenCardPage()
+    {
+        var catalog = OpenGrid();
+        var cell = catalog.singleCardButtons.First(c => c.card != null && c.GameObject.ActiveInHierarchy && Host.CanTap(c.GameObject));
+        Host.Click(cell.GameObject);
+        run.StepUntil(() => catalog.activeCard is { } page && page.GameObject.ActiveSelf);
+        Host.Step(3);
+        return catalog;
+    }
+
     private IEnumerable<ScreenState> CatalogStates() =>
     [
         new("catalog: set list", () => OpenCatalog()),
@@ -41,10 +52,18 @@ internal sealed partial class ScreenStates
             OpenGrid();
             Click("Sort Button");
         }),
-        new("catalog: card page", () =>
+        new("catalog: card page", () => OpenCardPage()),
+        new("catalog: card page with the price graph", () =>
         {
-            var catalog = OpenGrid();
-            Host.Run(() => catalog.LoadCard(catalog.shownCards[0]));
+            OpenCardPage();
+            Click("Price Graph");
+            Host.Step(5);
+        }),
+        new("catalog: card page of a card with long traits", () =>
+        {
+            var catalog = OpenCardPage();
+            var page = catalog.activeCard!;
+            Host.Run(() => page.artistText!.Value = CardTextView.TraitsText("Golem/Sprite/Ancient/Dragon/Warden/Beast"));
             Host.Step(2);
         }),
     ];

@@ -61,6 +61,25 @@ internal sealed partial class ScreenStates
             Host.Run(() => MemoryTracker.Instance!.ValidatePlay(-4));
             Host.Step(2);
         }),
+        new("memory tracker: the log with a long name", () =>
+        {
+            var settings = run.Manager.playerSettings;
+            var kept = settings.oppName;
+            settings.oppName = "Bartholomew Wolfgang Oberhausen-Castellanos the Third";
+            try
+            {
+                OpenTracker();
+                Host.Run(() => MemoryTracker.Instance!.PlayerStartButton("b"));
+                Host.Step(2);
+                Host.Run(() => MemoryTracker.Instance!.ValidatePlay(-3));
+                Host.StepSeconds(1);
+                Click("Log Button");
+            }
+            finally
+            {
+                settings.oppName = kept;
+            }
+        }),
         new("memory tracker: leave question", () =>
         {
             BeginGame();

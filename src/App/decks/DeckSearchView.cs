@@ -19,6 +19,8 @@ public static class DeckSearchView
     {
         var root = Ui.Rect(parent, name);
         root.Stretch();
+        // A dialog owns the pointer over it: nothing dragged or turned over it reaches the screen below.
+        root.GameObject.AddComponent<Overlay>();
         Ui.Blocker(root, "Scrim", Theme.Scrim);
 
         var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);

@@ -287,6 +287,7 @@ public static partial class DeckbuilderView
         var top = portrait ? PortraitBar : LandscapeBar;
         var drawer = Ui.Rect(main, "Deck Menu");
         drawer.Stretch(0, top, 0, 0);
+        drawer.GameObject.AddComponent<Overlay>();
         var scrim = Ui.Blocker(drawer, "Deck Menu Scrim", Theme.Scrim.WithAlpha(0.35f));
         scrim.GameObject.AddComponent<TapToClose>().close = builder.CloseDeckMenu;
         var panel = Ui.Panel(main, "Deck Menu Panel", Theme.Surface);

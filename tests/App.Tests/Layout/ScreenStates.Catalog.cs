@@ -56,7 +56,11 @@ internal sealed partial class ScreenStates
         new("catalog: card page with the price graph", () =>
         {
             OpenCardPage();
+            // The graph is laid out for a window wider than tall: the catalog closes it on turning to portrait.
+            if (Host.Input.ScreenSize.Y > Host.Input.ScreenSize.X) return;
             Click("Price Graph");
+            // No server runs here: the graph's history load ends in its message, which is part of what shows.
+            run.StepUntil(() => run.Manager.PriceGraph is { IsLoading: false });
             Host.Step(5);
         }),
         new("catalog: card page of a card with long traits", () =>

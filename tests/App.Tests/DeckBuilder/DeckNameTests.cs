@@ -94,6 +94,11 @@ public sealed class DeckNameTests : DeckbuilderTest
         Assert.False(Builder.infoEdit.GameObject.ActiveSelf);
         Assert.Equal("Tidal Wall", Manager.dbManager.FindDeckByKey(deck.deckKey)!.deckName);
         Assert.Equal("Tidal Wall", Builder.deckNameText.Value);
+
+        // The field is gone and the keys are the screen's again: the back key leaves the deck builder.
+        Host.Step();
+        Host.PressEscape();
+        run.StepUntil(() => run.ActiveScene == MainMenuScene.Name);
     }
 
     [Fact]

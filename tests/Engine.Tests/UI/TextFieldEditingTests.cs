@@ -170,4 +170,29 @@ public class TextFieldEndingTests
         Assert.Equal(cancels, cancelled);
         if (submits > 0) Assert.Equal("tidal", submitted[0]);
     }
+
+    [Theory]
+    [InlineData(KeyCode.Enter)]
+    [InlineData(KeyCode.Escape)]
+    public void A_field_hidden_by_the_key_that_ended_its_edit_gives_the_keys_back(KeyCode key)
+    {
+        var host = UiFixture.Host();
+        var canvas = UiFixture.Canvas();
+        var dialog = Ui.Rect(canvas.Transform, "Dialog");
+        dialog.Stretch();
+        var field = Ui.Place(Ui.InputField(dialog), 20, 20, 300, 44);
+        // As a dialog does: Enter submits and Escape cancels, and either closes it at once.
+        field.OnSubmit.AddListener(_ => dialog.GameObject.SetActive(false));
+        field.OnCancel.AddListener(_ => dialog.GameObject.SetActive(false));
+        host.Step();
+        host.Run(field.ActivateInputField);
+        host.TypeText("abc");
+        Assert.True(host.Runtime.Input.TextInputFocused);
+
+        host.PressKey(key);
+        host.Step(2);
+
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.False(host.Runtime.Input.TextInputFocused, "typed keys are still taken by a field that is gone");
+    }
 }

@@ -304,6 +304,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             Runtime.Current.Input.TextInputFocused = false;
             OnEndEdit.Invoke(text);
         }
+        else if (releaseFocusFrame >= 0)
+        {
+            // Hidden in the frame whose Enter or Escape ended the edit (a dialog that submits or cancels):
+            // no LateUpdate of this field will come, so the keys are given back once the frame's updates are done.
+            releaseFocusFrame = -1;
+            var runtime = Runtime.Current;
+            runtime.SyncContext.Post(_ =>
+            {
+                if (EventSystem.Current.CurrentSelectedGameObject?.GetComponent<InputField>() is not { IsFocused: true })
+                    runtime.Input.TextInputFocused = false;
+            }, null);
+        }
         base.OnDisable();
     }
 

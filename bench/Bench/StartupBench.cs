@@ -75,11 +75,15 @@ public class StartupBench
         Cleanup();
     }
 
-    /// <summary><c>LoadAllCards</c> on a running app whose arts all have their owned rows.</summary>
+    /// <summary>
+    /// <c>LoadAllCards</c> on a running app whose arts all have their owned rows, with the rows it keeps
+    /// in memory dropped first, so it reads every table again as a start does.
+    /// </summary>
     [Benchmark]
     public int CardLoad()
     {
         var manager = GameManager.Instance!;
+        manager.dbManager.ForgetReadRows();
         manager.LoadAllCards();
         return manager.allCards.Count;
     }

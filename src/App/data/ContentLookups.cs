@@ -55,6 +55,12 @@ internal sealed class ContentLookups
         return map;
     }
 
+    /// <summary>Drops what was read, so the next look-up reads its table again.</summary>
+    public void Forget()
+    {
+        lock (gate) file = null;
+    }
+
     private ContentLookups For(EmbeddedDatabase master)
     {
         var current = master.Database;

@@ -107,6 +107,13 @@ public partial class DBManager : Component
         return found ? row?.bannerKey ?? "" : "";
     }
 
+    /// <summary>Drops the rows held in memory (look-ups and owned counts); the next reads go to the files, as at a start.</summary>
+    internal void ForgetReadRows()
+    {
+        lookups.Forget();
+        ownedCounts.Forget();
+    }
+
     public void CreateCollectionTable() => playerDB.Execute(CreateCollectionSql);
 
     public void CreateDeckUploadedTable() => playerDB.Execute(CreateDeckUploadSql);

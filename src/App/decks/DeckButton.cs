@@ -37,11 +37,26 @@ public class DeckButton : Component
         nameText.Value = dto.deckName ?? "";
         // A clone shares its template's lists; this button gets its own.
         deckList = new List<CardDeckDTO>(dto.cardsInDeck);
+        shownRows = deckList.Select(r => (r.card, r.qty)).ToArray();
         deckBreakdown = new DeckBreakdown();
         deckBreakdown.LoadDeck(deckList);
         SetButtonColors();
         lockedSprite.GameObject.SetActive(!dto.canEdit);
     }
+
+    /// <summary>Whether the button shows <paramref name="dto"/> as it is now: the same deck, name, rows and lock.</summary>
+    public bool Shows(Deck dto)
+    {
+        if (deck != dto || nameText.Value != (dto.deckName ?? "") || lockedSprite.GameObject.ActiveSelf == dto.canEdit) return false;
+        var rows = dto.cardsInDeck;
+        if (rows.Count != shownRows.Length) return false;
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].card != shownRows[i].Card || rows[i].qty != shownRows[i].Qty) return false;
+        return true;
+    }
+
+    // The rows as they were when the button was loaded: a deck's rows change in place.
+    private (string? Card, int Qty)[] shownRows = [];
 
     /// <summary>Shows a shared deck; the deck builder's buttons show local decks only.</summary>
     public virtual void LoadDeckList(DeckList dto) { }

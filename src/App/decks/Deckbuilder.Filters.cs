@@ -54,29 +54,43 @@ public partial class Deckbuilder
     /// one slot per copy, from the first slot on; copies past the 55th slot get none. A row whose card
     /// the content does not hold is skipped.
     /// </summary>
+    // Each slot is loaded once, with its card or empty, and a slot that already shows that card keeps
+    // its picture; the name rows made before are used again, in order, and only the surplus goes.
     private void ShowRows(bool fillSlots)
     {
         cardsInDeck.Clear();
-        DestroyNameRows();
-        if (fillSlots)
-            foreach (var slot in cardImages) slot.LoadCard(null, 0);
-        if (ActiveDeck is not { } deck) return;
-
-        var search = (cardSearchInput.Text ?? "").ToLowerInvariant();
-        var known = Game.allCardData;
+        var rows = 0;
         var next = 0;
-        foreach (var row in deck.cardsInDeck)
+        if (ActiveDeck is { } deck)
         {
-            if (row.card == null || !known.TryGetValue(row.card, out var card)) continue;
-            if (!string.IsNullOrWhiteSpace(search) && !Catalog.CheckCard(card, search)) continue;
-            var position = cardsInDeck.Count;
-            cardsInDeck.Add(card);
-            if (fillSlots)
-                for (var copy = 0; copy < row.qty && next < cardImages.Count; copy++)
-                    cardImages[next++].LoadCard(card, position);
-            var name = Instantiate(cardNameObject, cardNameContent);
-            name.LoadCard(card.dName ?? "", card.cardnumber ?? "", row.qty, position);
-            cardNames.Add(name);
+            var search = (cardSearchInput.Text ?? "").ToLowerInvariant();
+            var known = Game.allCardData;
+            foreach (var row in deck.cardsInDeck)
+            {
+                if (row.card == null || !known.TryGetValue(row.card, out var card)) continue;
+                if (!string.IsNullOrWhiteSpace(search) && !Catalog.CheckCard(card, search)) continue;
+                var position = cardsInDeck.Count;
+                cardsInDeck.Add(card);
+                if (fillSlots)
+                    for (var copy = 0; copy < row.qty && next < cardImages.Count; copy++)
+                        cardImages[next++].LoadCard(card, position);
+                var name = rows < cardNames.Count && IsAlive(cardNames[rows]) ? cardNames[rows] : null;
+                if (name == null)
+                {
+                    name = Instantiate(cardNameObject, cardNameContent);
+                    if (rows < cardNames.Count) cardNames[rows] = name;
+                    else cardNames.Add(name);
+                }
+                name.LoadCard(card.dName ?? "", card.cardnumber ?? "", row.qty, position);
+                rows++;
+            }
+        }
+        if (fillSlots)
+            for (; next < cardImages.Count; next++) cardImages[next].LoadCard(null, 0);
+        for (var i = cardNames.Count - 1; i >= rows; i--)
+        {
+            if (IsAlive(cardNames[i])) DestroyImmediate(cardNames[i].GameObject);
+            cardNames.RemoveAt(i);
         }
     }
 

@@ -234,16 +234,27 @@ public partial class Deckbuilder : Component
         OpenDeckMenu();
     }
 
+    // The buttons made before are used again, in order; one whose deck shows the same name and rows
+    // is left as it is (its tint is a texture of its own), only the rest are made or removed.
     private void MakeDeckButtons()
     {
-        foreach (var button in deckButtons) Destroy(button.GameObject);
-        deckButtons.Clear();
-        foreach (var deck in deckList)
+        for (var i = 0; i < deckList.Count; i++)
         {
+            var deck = deckList[i];
+            if (i < deckButtons.Count)
+            {
+                if (!deckButtons[i].Shows(deck)) deckButtons[i].LoadDeck(deck);
+                continue;
+            }
             var button = Instantiate(deckButton, Twin.deckListContent);
             button.LoadDeck(deck);
             button.GameObject.SetActive(true);
             deckButtons.Add(button);
+        }
+        for (var i = deckButtons.Count - 1; i >= deckList.Count; i--)
+        {
+            Destroy(deckButtons[i].GameObject);
+            deckButtons.RemoveAt(i);
         }
         MarkActiveButton();
     }
@@ -295,12 +306,9 @@ public partial class Deckbuilder : Component
         SetDeckName(deck.deckName);
 
         cardsInDeck.Clear();
+        // The rows fill every slot once below (see ShowRows): here they only go back into the deck view.
         foreach (var slot in cardImages)
-        {
             if (slot.Transform.Parent != cardsInDeckContent) slot.Transform.SetParent(cardsInDeckContent, worldPositionStays: false);
-            slot.LoadCard(null, 0);
-        }
-        DestroyNameRows();
 
         // The sort reads the stored rows back: a changed deck is saved first so nothing is lost.
         deck.SaveDeck();

@@ -47,7 +47,11 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
         holdTime = 0;
         isHeld = false;
         siblingIndex = Transform.GetSiblingIndex();
-        if (c != null)
+        if (c != null && hasCard && card == c && deckIndex == index && cardImage.OverrideSprite != null && GameObject.ActiveSelf)
+        {
+            // The same card again: its picture stays and no load starts.
+        }
+        else if (c != null)
         {
             card = c;
             hasCard = true;

@@ -25,6 +25,42 @@ public class TextFieldEditingTests
     }
 
     [Fact]
+    public void The_caret_blinks_while_the_field_is_used_and_stays_shown_once_left_alone()
+    {
+        var (host, field) = Field("abc");
+        var caret = field.GameObject.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.GameObject.Name == "Caret");
+
+        // Over the first seconds it is shown half the time, hidden the other half.
+        var shown = new List<bool>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            shown.Add(caret.Enabled);
+        }
+        Assert.Contains(true, shown);
+        Assert.Contains(false, shown);
+
+        host.StepSeconds(InputField.BlinkForSeconds);
+        var later = new List<bool>();
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step();
+            later.Add(caret.Enabled);
+        }
+        Assert.All(later, Assert.True);
+
+        // A key starts the blinking again.
+        host.PressKey(KeyCode.End);
+        var again = new List<bool>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            again.Add(caret.Enabled);
+        }
+        Assert.Contains(false, again);
+    }
+
+    [Fact]
     public void A_held_backspace_deletes_once_and_again_at_every_system_repeat()
     {
         var (host, field) = Field("abcdef");

@@ -13,6 +13,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
 {
     private const double BlinkPeriod = 1.0;
 
+    /// <summary>A caret left alone this long stops blinking and stays shown, as desktop toolkits do: a focused field at rest repaints nothing.</summary>
+    public const double BlinkForSeconds = 10;
+
     private static readonly KeyCode[] EditKeys = [KeyCode.Backspace, KeyCode.Delete, KeyCode.Left, KeyCode.Right];
 
     /// <summary>The tint of selected text.</summary>
@@ -293,7 +296,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             Runtime.Current.Input.TextInputFocused = false;
         }
         if (caret != null)
-            caret.Enabled = IsFocused && (Time.TimeSinceStart - blinkStart) % BlinkPeriod < BlinkPeriod / 2;
+        {
+            var since = Time.TimeSinceStart - blinkStart;
+            caret.Enabled = IsFocused && (since >= BlinkForSeconds || since % BlinkPeriod < BlinkPeriod / 2);
+        }
     }
 
     protected internal override void OnDisable()

@@ -65,6 +65,7 @@ internal static class WindowProbe
         var manager = GameManager.Instance!;
         Console.WriteLine($"x{scale}: {manager.allCards.Count} cards; main menu after {loop.Clock.Elapsed.TotalSeconds:0.0} s");
         Console.WriteLine($"idle main menu: {loop.IdleCpu()}");
+        Console.WriteLine($"first frame after a wake of the resting loop: {loop.WakeLatency()}");
 
         loop.Do(() => manager.SceneChange(SceneNames.Catalog));
         loop.Until(() => Catalog.Instance is { setsLoaded: true });
@@ -309,6 +310,34 @@ internal static class WindowProbe
         {
             var end = Clock.Elapsed.TotalSeconds + seconds;
             while (Clock.Elapsed.TotalSeconds < end) runtime.Frame();
+        }
+
+        /// <summary>
+        /// From another thread asking for a frame (as an input event does: both end the window's wait)
+        /// while the loop rests, to the end of the first frame run after it; ten times, a second apart.
+        /// </summary>
+        public string WakeLatency()
+        {
+            if (GlfwEventHook.Current is not { } hook) return "no window event hook";
+            var times = new List<double>();
+            for (var i = 0; i < 10; i++)
+            {
+                For(1.5);
+                long asked = 0;
+                var waker = new Thread(() =>
+                {
+                    Thread.Sleep(37);
+                    Interlocked.Exchange(ref asked, Stopwatch.GetTimestamp());
+                    hook.Wake();
+                });
+                waker.Start();
+                // Rest until the wake has been asked and has ended a frame's wait, then run the first frame after it.
+                while (Interlocked.Read(ref asked) == 0) runtime.Frame();
+                runtime.Frame();
+                times.Add(Stopwatch.GetElapsedTime(Interlocked.Read(ref asked)).TotalMilliseconds);
+                waker.Join();
+            }
+            return $"median {StartProbe.Median(times):0.0} ms, worst {times.Max():0.0} ms (goal: first frame within 17 ms)";
         }
 
         /// <summary>CPU of the whole process over 10 s, 5 s after the screen settled.</summary>

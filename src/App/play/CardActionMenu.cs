@@ -124,10 +124,12 @@ public class CardActionMenu : Component
         RefreshEggButtons();
     }
 
+    // Draw and Hatch leave nothing open, so the zone buttons come back at once: the next tap does what it is aimed at.
     public void DeckBtnDrawCard()
     {
         playTest?.DrawCard(CardLocation.Hand);
         ToggleDeckButtons(false);
+        ToggleWorldButtons(true);
     }
 
     public void DeckBtnSeeList()
@@ -162,6 +164,7 @@ public class CardActionMenu : Component
         playTest?.DrawFromEggDeck(CardLocation.Raising);
         RefreshEggButtons();
         ToggleRaisingDeckButtons(false);
+        ToggleWorldButtons(true);
     }
 
     public void RaisingDeckBtnSeeList()
@@ -181,6 +184,7 @@ public class CardActionMenu : Component
     private void Inspect(List<PlayableCard> zone, CardLocation from)
     {
         foreach (var c in zone.ToList()) playArea?.InspectCard(c, from);
+        playArea?.SetInspectHeading(from, zone.Count);
     }
 
     /// <summary>Sends the active card to zone <paramref name="val"/> (a <see cref="CardLocation"/> number, 0 to 6); to a deck it goes to the bottom.</summary>
@@ -231,6 +235,8 @@ public class CardActionMenu : Component
         if (c.isSuspended) SetSuspendLabel(UnsuspendLabel);
         suspendButton.Interactable = c.location == CardLocation.Field;
         if (playTest != null) c.SetScale(playTest.GetScaleForLocation(c, !sameCardPushed));
+        // Enlarged in a list that keeps its places, the card is drawn over its neighbours.
+        if (c.Transform.Parent?.GameObject.GetComponent<ZoneArranger>() is { keepArrivalOrder: true }) c.Transform.SetAsLastSibling();
         if (!c.HasEvoStack) return;
         if (c.stackParent.Length == 0)
         {

@@ -34,6 +34,8 @@ public class PlayArea : Component
 
     public GameObject InspectZone = null!;
     public GameObject InspectContent = null!;
+    /// <summary>Names the zone listed and how many cards it holds.</summary>
+    public Text inspectHeading = null!;
     /// <summary>The card-info panel shown while a card is held (carries a <see cref="CardInfo"/>).</summary>
     public GameObject cardInfo = null!;
     public PlayableCard? displayedCard;
@@ -98,8 +100,9 @@ public class PlayArea : Component
 
     public void CheckSwipe(SwipeDirection dir)
     {
-        // The release that ends a card's drag is no swipe of the hand.
+        // The release that ends a card's drag is no swipe of the hand, nor is a drag through a zone's list.
         if (Table is { } table && table.cardsOnField.Exists(c => c.IsDragging)) return;
+        if (InspectZone.ActiveSelf) return;
         if (dir == SwipeDirection.Up && !IsHandOpen) ToggleHand(true);
         else if (dir == SwipeDirection.Down && IsHandOpen) ToggleHand(false);
     }
@@ -221,6 +224,18 @@ public class PlayArea : Component
         c.SetScale(Scale(Playtest.BaseScale));
     }
 
+    /// <summary>The zone list's heading: the zone's name and its number of cards.</summary>
+    public void SetInspectHeading(CardLocation zone, int count)
+    {
+        var name = zone switch
+        {
+            CardLocation.RaisingDeck => "Egg deck",
+            CardLocation.Raising => "Raising area",
+            _ => zone.ToString(),
+        };
+        inspectHeading.Value = $"{name} · {count} {(count == 1 ? "card" : "cards")}";
+    }
+
     public void ToggleInspectZone(bool isOn)
     {
         InspectZone.SetActive(isOn);
@@ -229,31 +244,25 @@ public class PlayArea : Component
 
     public void SetFieldRay(bool isOn) => fieldObject.RaycastTarget = isOn;
 
-    // A card played to the field lands on the first free spot, so cards played one after the other do not cover each other.
+    // A card played to the field lands on a free place (see FieldSpots), so cards played one after the other do not cover each other.
     private void PlaceFieldAnchor(PlayableCard arriving)
     {
         if (fieldObject.RectTransform is not { } field) return;
-        var cell = PlayableCard.CardSize * Playtest.BaseScale;
-        var gap = new Vector2(Theme.SpaceL, Theme.SpaceL);
-        var rect = field.Rect;
-        var cols = Math.Max(1, (int)((rect.Width - gap.X) / (cell.X + gap.X)));
-        var rows = Math.Max(1, (int)((rect.Height - gap.Y) / (cell.Y + gap.Y)));
-        var start = new Vector2(rect.X + (rect.Width - cols * (cell.X + gap.X) + gap.X) / 2 + cell.X / 2,
-            rect.Y + (rect.Height - rows * (cell.Y + gap.Y) + gap.Y) / 2 + cell.Y / 2);
-        var taken = new List<Vector2>();
+        var taken = new List<Rect>();
         foreach (var other in Table?.cardsOnField ?? [])
-            if (other != arriving) taken.Add(FieldPoint(other));
-
-        var spot = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-        for (var i = 0; i < cols * rows; i++)
-        {
-            var candidate = start + new Vector2(i % cols * (cell.X + gap.X), i / cols * (cell.Y + gap.Y));
-            if (taken.Exists(p => MathF.Abs(p.X - candidate.X) < cell.X * 0.75f && MathF.Abs(p.Y - candidate.Y) < cell.Y * 0.75f)) continue;
-            spot = candidate;
-            break;
-        }
+            if (other != arriving) taken.Add(FieldBox(other));
+        var spot = FieldSpots.Choose(field.Rect, taken);
         arriving.fieldLanding = spot;
         fieldLoc.Transform.Position = new Vector3(field.TransformPoint(spot), 0);
+    }
+
+    /// <summary>The rectangle a field card takes at the normal scale (turned when suspended), in the field's space.</summary>
+    public Rect FieldBox(PlayableCard c)
+    {
+        var size = FieldSpots.Card;
+        if (c.isSuspended) size = new Vector2(size.Y, size.X);
+        var p = FieldPoint(c);
+        return new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
     }
 
     // Where a field card is or, while it flies there, where it will land (field space).

@@ -4,12 +4,16 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-// Flights between zones: one at a time per card; a new move or a return of all cards replaces it.
+// Flights between zones: one at a time per card. A new move takes over from where the card is; any
+// other stop (a return of all cards, a move to a deck, a listing) lands the card where it was going,
+// so no card is ever left between two zones.
 public partial class PlayableCard
 {
     public const float FlightSeconds = 0.65f;
 
     private Coroutine? flight;
+    // Where the present flight ends: the point (world space), the container, the place in it and the scale.
+    private (Vector3 at, Transform parent, int? index, Vector3 scale)? landing;
     /// <summary>Where a flight to the field lands, in the field's space; read while the card is on its way.</summary>
     internal Vector2? fieldLanding;
 
@@ -24,17 +28,21 @@ public partial class PlayableCard
     public void MoveCard(Transform moveFrom, Transform moveTo, Transform spaceParent, Transform newParent, bool faceUp,
         int? siblingIndex, Vector3 scale, bool doAnimation)
     {
-        StopMotion();
+        AbortFlight();
+        StopDrag();
+        StopFlip();
         Suspend(false);
         Reparent(Transform, spaceParent);
         Transform.SetAsLastSibling();
-        flight = StartCoroutine(Fly(moveTo, newParent, faceUp, siblingIndex, scale, doAnimation));
+        // The target is read now: the field's anchor moves for the next card played there.
+        var to = moveTo.LocalPosition;
+        landing = (new Vector3(spaceParent.TransformPoint(new Vector2(to.X, to.Y)), 0), newParent, siblingIndex, scale);
+        flight = StartCoroutine(Fly(to, faceUp, doAnimation));
     }
 
-    private IEnumerator Fly(Transform moveTo, Transform newParent, bool faceUp, int? siblingIndex, Vector3 scale, bool doAnimation)
+    private IEnumerator Fly(Vector3 to, bool faceUp, bool doAnimation)
     {
         var from = Transform.LocalPosition;
-        var to = moveTo.LocalPosition;
         var direction = new Vector3(to.X - from.X, to.Y - from.Y, 0);
         FlipCard(faceUp, doAnimation);
         yield return WaitForEndOfFrame.Instance;
@@ -51,24 +59,40 @@ public partial class PlayableCard
 
         while (flipping) yield return null;
         yield return WaitForEndOfFrame.Instance;
-        Land(newParent, siblingIndex, scale);
         flight = null;
+        Land(false);
     }
 
-    private void Land(Transform newParent, int? siblingIndex, Vector3 scale)
+    // Puts the card in the container its flight was going to; cut short, it is first set on the flight's end point.
+    private void Land(bool cutShort)
     {
-        Reparent(Transform, newParent);
-        if (siblingIndex is { } index) Transform.SetSiblingIndex(index);
-        SetScale(scale);
+        if (landing is not { } l) return;
+        landing = null;
+        if (cutShort) Transform.Position = l.at;
+        Reparent(Transform, l.parent);
+        if (l.index is { } index) Transform.SetSiblingIndex(index);
+        SetScale(l.scale);
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, p.Y, -2);
     }
 
-    /// <summary>Ends the card's flight, flip and drag where they are, so another move can take over.</summary>
-    public void StopMotion()
+    // Ends a flight where the card is, for a new flight that starts from there.
+    private void AbortFlight()
     {
         StopCoroutine(flight);
         flight = null;
+        landing = null;
+    }
+
+    /// <summary>Ends the card's flight at its landing, and its flip and drag, so another move can take over.</summary>
+    public void StopMotion()
+    {
+        if (flight != null)
+        {
+            StopCoroutine(flight);
+            flight = null;
+            Land(true);
+        }
         StopDrag();
         StopFlip();
     }

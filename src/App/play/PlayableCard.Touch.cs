@@ -11,8 +11,12 @@ public partial class PlayableCard : IPointerDownHandler
     public const float HoldSeconds = 1.0f;
     public const string FieldTag = "CardField";
     public static readonly Color OffFieldColor = new(1, 0, 0, 1);
+    /// <summary>How far the pointer goes, in pixels, before a held field card counts as dragged: its info panel closes.</summary>
+    public const float DragSlop = 6;
 
     private Coroutine? drag;
+    // The held card was dragged away: its info panel stays closed for the rest of the press.
+    private bool infoDismissed;
     private PlayableCard? dropTarget;
     private bool overField;
 
@@ -26,6 +30,7 @@ public partial class PlayableCard : IPointerDownHandler
         holdTime = 0;
         isHeld = true;
         heldForMotion = false;
+        infoDismissed = false;
     }
 
     protected override void Update() => TouchControls();
@@ -40,7 +45,7 @@ public partial class PlayableCard : IPointerDownHandler
         if (!isHeld) return;
         holdTime += Time.DeltaTime;
         if (holdTime <= HoldSeconds) return;
-        Table?.playArea.DisplayCard(this);
+        if (!infoDismissed) Table?.playArea.DisplayCard(this);
         if (location == CardLocation.Field && !heldForMotion && !IsDragging)
         {
             Suspend(false);
@@ -56,6 +61,7 @@ public partial class PlayableCard : IPointerDownHandler
             isHeld = true;
             holdTime = 0;
             heldForMotion = false;
+            infoDismissed = false;
             return;
         }
         isHeld = false;
@@ -72,6 +78,7 @@ public partial class PlayableCard : IPointerDownHandler
         var area = Table!.playArea;
         heldForMotion = true;
         var startWorld = Transform.Position;
+        var pressedAt = Input.MousePosition;
         dropTarget = null;
         overField = false;
         area.SetFieldRay(true);
@@ -84,6 +91,12 @@ public partial class PlayableCard : IPointerDownHandler
         while (true)
         {
             var pointer = Input.MousePosition;
+            // Once the card moves, its info panel closes: it would cover the card or the card it goes to.
+            if (!infoDismissed && Vector2.Distance(pointer, pressedAt) > DragSlop)
+            {
+                infoDismissed = true;
+                area.CloseDisplayCard();
+            }
             Transform.Position = new Vector3(pointer.X, pointer.Y, -2);
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(p.X, p.Y, -2);

@@ -22,6 +22,7 @@ public static partial class PlaytestScene
     private static CardActionMenu BuildMenu(Playtest table, PlaytestLayout layout)
     {
         var canvas = Ui.Canvas("Menu Canvas", SortingLayer.Default, MenuOrder);
+        layout.scalers.Add(canvas.GetComponent<CanvasScaler>()!);
         var root = Ui.Rect(canvas.Transform, "Card Action Menu");
         root.Stretch();
         var menu = root.GameObject.AddComponent<CardActionMenu>();
@@ -58,6 +59,7 @@ public static partial class PlaytestScene
         Ui.Outline(move.Transform);
         var heading = Ui.Label(move.Transform, "Move to", Theme.FontBody, Theme.TextMuted, TextAlignment.MiddleCenter, "Move Heading");
         heading.RaycastTarget = false;
+        layout.moveHeading = heading.RectTransform!;
         var headingRect = heading.RectTransform!;
         (headingRect.AnchorMin, headingRect.AnchorMax, headingRect.Pivot) = (Vector2.Zero, new Vector2(1, 0), Vector2.Zero);
         (headingRect.SizeDelta, headingRect.AnchoredPosition) = (new Vector2(0, 28), new Vector2(0, 4));
@@ -105,6 +107,7 @@ public static partial class PlaytestScene
     private static void BuildHud(Playtest table, PlaytestLayout layout)
     {
         var canvas = Ui.Canvas("Hud Canvas", SortingLayer.Default, HudOrder);
+        layout.scalers.Add(canvas.GetComponent<CanvasScaler>()!);
         var title = Ui.Label(canvas.Transform, "Playtest", Theme.FontLarge, Theme.Text, TextAlignment.MiddleLeft, "Playtest Title");
         title.Wrap = false;
         title.Overflow = TextOverflow.Ellipsis;
@@ -123,16 +126,18 @@ public static partial class PlaytestScene
     private static void BuildCardInfo(PlayArea area, PlaytestLayout layout)
     {
         var canvas = Ui.Canvas("Info Canvas", SortingLayer.Default, InfoOrder);
+        layout.scalers.Add(canvas.GetComponent<CanvasScaler>()!);
         var info = CardInfoView.Create(canvas.Transform, "Card Info");
         area.cardInfo = info.GameObject;
         layout.info = info.RectTransform!;
     }
 
     // The chooser: a window over a scrim with the display of the chosen deck, the list and the controls.
-    private static void BuildChooser(PlaytestSettings settings)
+    private static void BuildChooser(PlaytestSettings settings, PlaytestLayout layout)
     {
         const float w = 480, h = 560;
         var canvas = Ui.Canvas("Chooser Canvas", SortingLayer.Default, ChooserOrder);
+        layout.scalers.Add(canvas.GetComponent<CanvasScaler>()!);
         var window = Ui.Rect(canvas.Transform, "Deck Chooser");
         window.Stretch();
         Ui.Blocker(window, "Chooser Blocker", Theme.Scrim);

@@ -40,6 +40,7 @@ public static partial class PlaytestScene
 
         var layout = canvas.GameObject.AddComponent<PlaytestLayout>();
         layout.canvasRect = canvas.RectTransform!;
+        layout.scalers.Add(canvas.GetComponent<CanvasScaler>()!);
         layout.playArea = area;
         layout.security = area.SecurityZone.RectTransform!;
         layout.raising = area.RaisingZone.RectTransform!;
@@ -49,12 +50,17 @@ public static partial class PlaytestScene
         layout.field = area.FieldZone.RectTransform!;
         layout.hand = area.handObject.RectTransform!;
         layout.inspect = area.InspectZone.RectTransform!;
+        layout.inspectList = area.InspectContent.Transform.Parent!.Parent!.GameObject.RectTransform!;
+        layout.counts[CardLocation.Security] = Count(area.SecurityZone);
+        layout.counts[CardLocation.Deck] = Count(area.DeckZone);
+        layout.counts[CardLocation.Trash] = Count(area.trashObject.Transform.Parent!.GameObject);
+        layout.counts[CardLocation.RaisingDeck] = Count(area.raisingDeckObject.Transform.Parent!.GameObject);
 
         table.cardActionMenu = BuildMenu(table, layout);
         BuildHud(table, layout);
         BuildCardInfo(area, layout);
-        BuildChooser(table.settings);
-        layout.Apply(canvas.RectTransform!.Size);
+        BuildChooser(table.settings, layout);
+        layout.Relayout();
         return table;
     }
 
@@ -101,15 +107,10 @@ public static partial class PlaytestScene
 
         BuildInspectZone(areaRect, area);
 
-        // The blocker draws inside the table's canvas, over the zones and under the hand; a tap on it closes the hand.
+        // The hand has a strip of its own, so nothing lies under it: its blocker only marks it open and takes no touch.
         var blocker = GameObject.CreateUI("Hand Blocker", areaRect);
         blocker.RectTransform!.Stretch();
-        var blockerImage = blocker.AddComponent<Image>();
-        blockerImage.Color = Theme.Scrim.WithAlpha(0.3f);
         area.handBlocker = blocker.AddComponent<Canvas>();
-        var close = blocker.AddComponent<Button>();
-        close.Transition = Transition.None;
-        close.OnClick.AddPersistentListener(() => area.ToggleHand(false));
         blocker.SetActive(false);
 
         var hand = Ui.Panel(areaRect, "Hand", Theme.SurfaceRaised);
@@ -128,6 +129,19 @@ public static partial class PlaytestScene
         frame.RaycastTarget = false;
         Ui.Outline(frame.Transform);
         return frame.RectTransform!;
+    }
+
+    // The number of cards a pile holds, on a badge at its corner over the cards.
+    private static Text Count(GameObject zone)
+    {
+        var badge = Ui.Image(zone.Transform, zone.Name.Replace(" Zone", "") + " Count", Theme.RoundedSprite, Theme.Scrim.WithAlpha(0.85f));
+        badge.Type = ImageType.Sliced;
+        badge.RaycastTarget = false;
+        badge.RectTransform!.Place(new Vector2(1, 0), new Vector2(36, 24), new Vector2(-2, 2));
+        var text = Ui.Label(badge.Transform, "0", Theme.FontSmall, Theme.Text, TextAlignment.MiddleCenter, "Count");
+        text.RaycastTarget = false;
+        text.RectTransform!.Stretch();
+        return text;
     }
 
     private static GameObject Container(GameObject zone, string name, ZoneArranger.Arrangement arrangement)
@@ -162,10 +176,21 @@ public static partial class PlaytestScene
         var grid = content.GameObject.AddComponent<ZoneArranger>();
         grid.arrangement = ZoneArranger.Arrangement.Grid;
         grid.growHeight = true;
+        // Cells of a card at the normal scale, in the order the cards came: the card chosen is enlarged
+        // in its place and drawn over its neighbours' edges, and no other card moves.
+        grid.cell = PlayableCard.CardSize * Playtest.BaseScale;
+        grid.keepArrivalOrder = true;
         area.InspectZone = panel.GameObject;
         area.InspectContent = content.GameObject;
-        var heading = Ui.Place(Ui.Label(panel.Transform, "Cards", Theme.FontLarge, Theme.Text, TextAlignment.MiddleLeft, "Inspect Heading"), Theme.SpaceL, 8, 200, 36);
+        var heading = Ui.Label(panel.Transform, "Cards", Theme.FontLarge, Theme.Text, TextAlignment.MiddleLeft, "Inspect Heading");
         heading.RaycastTarget = false;
+        heading.Wrap = false;
+        heading.Overflow = TextOverflow.Ellipsis;
+        // Across the top, up to the Done button.
+        var headingRect = heading.RectTransform!;
+        (headingRect.AnchorMin, headingRect.AnchorMax, headingRect.Pivot) = (Vector2.Zero, new Vector2(1, 0), Vector2.Zero);
+        (headingRect.SizeDelta, headingRect.AnchoredPosition) = (new Vector2(-(Theme.SpaceL + 110 + 2 * Theme.SpaceS), 36), new Vector2(Theme.SpaceL, Theme.SpaceS));
+        area.inspectHeading = heading;
         var done = Ui.Button(panel.Transform, "Done", () => Playtest.Instance?.cardActionMenu.CancelButton(), ButtonStyle.Primary, "Inspect Done");
         done.RectTransform!.Place(new Vector2(1, 0), new Vector2(110, 40), new Vector2(-Theme.SpaceS, Theme.SpaceS));
         panel.GameObject.SetActive(false);

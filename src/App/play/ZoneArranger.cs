@@ -22,8 +22,14 @@ public class ZoneArranger : Component
     /// <summary>How far each card of a pile sits from the one below it.</summary>
     public Vector2 pileStep = new(-0.8f, -0.8f);
     public bool growHeight;
+    /// <summary>A grid's cell, when set; else the largest child's size, and an enlarged child would reflow the grid.</summary>
+    public Vector2? cell;
+    /// <summary>Places children in the order they came rather than their drawing order, so one can be drawn on top without moving.</summary>
+    public bool keepArrivalOrder;
 
     private readonly List<RectTransform> children = new();
+    private readonly Dictionary<RectTransform, int> arrival = new();
+    private int arrivals;
 
     protected override void LateUpdate() => Arrange();
 
@@ -33,6 +39,7 @@ public class ZoneArranger : Component
         children.Clear();
         foreach (var t in rt.Children)
             if (t is RectTransform c && c.GameObject.ActiveSelf) children.Add(c);
+        if (keepArrivalOrder) SortByArrival();
         var rect = rt.Rect;
         switch (arrangement)
         {
@@ -51,6 +58,16 @@ public class ZoneArranger : Component
                 ArrangeColumn(rt, rect);
                 break;
         }
+    }
+
+    private void SortByArrival()
+    {
+        if (arrival.Count != children.Count || !children.TrueForAll(arrival.ContainsKey))
+        {
+            foreach (var gone in arrival.Keys.Where(k => !children.Contains(k)).ToList()) arrival.Remove(gone);
+            foreach (var c in children) arrival.TryAdd(c, arrivals++);
+        }
+        children.Sort((a, b) => arrival[a].CompareTo(arrival[b]));
     }
 
     private void ArrangeRow(Rect rect)
@@ -73,8 +90,9 @@ public class ZoneArranger : Component
 
     private void ArrangeGrid(RectTransform rt, Rect rect)
     {
-        var cell = Vector2.Zero;
-        foreach (var c in children) cell = Vector2.Max(cell, SizeOf(c));
+        var cell = this.cell ?? Vector2.Zero;
+        if (this.cell == null)
+            foreach (var c in children) cell = Vector2.Max(cell, SizeOf(c));
         var columns = cell.X > 0 ? Math.Max(1, (int)((rect.Width - 2 * padding + spacing) / (cell.X + spacing))) : 1;
         var rows = (children.Count + columns - 1) / columns;
         var used = columns * cell.X + (columns - 1) * spacing;

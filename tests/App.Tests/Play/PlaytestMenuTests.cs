@@ -37,14 +37,16 @@ public sealed class PlaytestMenuTests(PlaytestContent fixture) : IClassFixture<P
         w.Click("Deck Actions Draw");
         Assert.Equal(6, w.Table.cardsInHand.Count);
         Assert.False(Shown(m.drawButton));
-        Assert.True(m.awaitingActionButton);
-        Assert.False(ZoneButtonsOn(m));
+        // A draw leaves nothing open: the zone buttons are back for the next tap.
+        Assert.False(m.awaitingActionButton);
+        Assert.True(ZoneButtonsOn(m));
 
-        // A tap on a control does not cancel; one on the free table does.
+        // With a group open, a tap on a control does not cancel; one on the free table does.
+        w.Click("Trash Button");
+        Assert.True(m.awaitingActionButton);
         w.Click("Decks Button");
         w.Do(() => w.Chooser.Close());
         Assert.True(m.awaitingActionButton);
-        w.Do(() => w.Area.ToggleHand(false));
         w.Host.Tap(w.EmptyField());
         Assert.False(m.awaitingActionButton);
         Assert.True(ZoneButtonsOn(m));
@@ -147,11 +149,10 @@ public sealed class PlaytestMenuTests(PlaytestContent fixture) : IClassFixture<P
         w.Click("Move Field");
         w.Settle();
 
-        // The open hand's blocker takes the first tap and closes the hand.
+        // The open hand covers nothing: the first tap chooses the field card.
         w.Tap(hand);
-        Assert.False(w.Area.IsHandOpen);
-        Assert.Null(w.Menu.activeCard);
-        w.Tap(hand);
+        Assert.True(w.Area.IsHandOpen);
+        Assert.Same(hand, w.Menu.activeCard);
         Assert.True(w.Menu.suspendButton.Interactable);
         w.Click("Move Suspend");
         Assert.True(hand.isSuspended);
@@ -187,7 +188,7 @@ public sealed class PlaytestMenuTests(PlaytestContent fixture) : IClassFixture<P
         });
 
         // The base shows below its stack: tap its lower edge.
-        w.Host.Tap(w.At(b) + new Vector2(0, b.cardSp.RectTransform!.WorldRect.Height * 0.4f));
+        w.Host.Tap(w.LowerEdge(b));
         Assert.Same(b, w.Menu.activeCard);
         Assert.Equal(CardActionMenu.Dimmed, a.cardSp.Color);
         Assert.Equal(CardActionMenu.Dimmed, c.cardSp.Color);
@@ -214,7 +215,8 @@ public sealed class PlaytestMenuTests(PlaytestContent fixture) : IClassFixture<P
             w.Click("Eggs Button");
             Assert.True(m.rDrawButton.Interactable);
             w.Click("Egg Deck Actions Hatch");
-            w.Host.Tap(w.EmptyField());
+            // Nothing is left open after a hatch: the next tap on a zone button works.
+            Assert.True(ZoneButtonsOn(m));
         }
         w.Settle();
         Assert.Equal(2, t.cardsInRaising.Count);

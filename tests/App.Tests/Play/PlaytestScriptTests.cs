@@ -53,14 +53,14 @@ public sealed class PlaytestScriptTests(PlaytestContent fixture) : IClassFixture
         Assert.Equal([first, second], t.cardsOnField);
 
         // The second stacked on the first by a hold and a drag.
-        w.Host.Hold(w.At(second), 1.2);
-        w.Host.DragTo(w.At(first), 12);
+        w.Hold(second, 1.2);
+        w.DragOnto(first);
         w.Host.Release();
         w.Host.Step(2);
         Assert.Equal([second], first.evolutionStack);
 
         // Suspended with the move menu.
-        w.Host.Tap(w.At(first) + new Vector2(0, first.cardSp.RectTransform!.WorldRect.Height * 0.4f));
+        w.Host.Tap(w.LowerEdge(first));
         Assert.Same(first, w.Menu.activeCard);
         ClickActive(w, "Move Suspend");
         Assert.True(first.isSuspended);

@@ -32,8 +32,17 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
     /// <summary>Holds a card long enough to start its drag, moves the pointer to <paramref name="to"/> and lets go.</summary>
     private static void DragTo(PlaytestWorld w, PlayableCard card, Vector2 to)
     {
-        w.Host.Hold(w.At(card), 1.2);
+        w.Hold(card, 1.2);
         w.Host.DragTo(to, 12);
+        w.Host.Release();
+        w.Host.Step(2);
+    }
+
+    /// <summary>Holds a card long enough to start its drag, drags it onto <paramref name="target"/> and lets go.</summary>
+    private static void DragTo(PlaytestWorld w, PlayableCard card, PlayableCard target)
+    {
+        w.Hold(card, 1.2);
+        w.DragOnto(target);
         w.Host.Release();
         w.Host.Step(2);
     }
@@ -45,7 +54,7 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         var t = w.Table;
         var card = t.cardsInHand[2];
 
-        w.Host.Hold(w.At(card), 0.9);
+        w.Hold(card, 0.9);
         Assert.False(w.Area.IsCardInfoShown);
         w.Host.Release();
         Assert.Same(card, w.Menu.activeCard);
@@ -53,7 +62,7 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         Assert.True(w.Menu.CardMoveMenu.ActiveSelf);
 
         var other = t.cardsInHand[0];
-        w.Host.Hold(w.At(other), 1.2);
+        w.Hold(other, 1.2);
         Assert.True(w.Area.IsCardInfoShown);
         Assert.Equal(other.card!.dName, w.Area.cardInfo.GetComponent<CardInfo>()!.nameText.Value);
         w.Host.Release();
@@ -95,7 +104,7 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         w.Do(() => a.Suspend(true));
         Assert.True(a.isSuspended);
 
-        w.Host.Hold(w.At(a), 1.2);
+        w.Hold(a, 1.2);
         Assert.True(a.IsDragging);
         Assert.False(a.isSuspended);
         Assert.True(w.Area.IsCardInfoShown);
@@ -123,7 +132,7 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         switch (drop)
         {
             case Drop.OntoACard:
-                DragTo(w, a, w.At(b));
+                DragTo(w, a, b);
                 Assert.Equal([a], b.evolutionStack);
                 Assert.Equal(b.cardKey, a.stackParent);
                 Assert.Same(b, a.FindStackParent());
@@ -133,13 +142,17 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
                 break;
             case Drop.OntoItsOwnStack:
                 w.Do(() => b.AddToEvoStack(a));
-                DragTo(w, b, w.At(a));
+                // Only the base's lower edge shows under the card stacked on it: it is held there.
+                w.Host.Hold(w.LowerEdge(b), 1.2);
+                w.DragOnto(a);
+                w.Host.Release();
+                w.Host.Step(2);
                 Assert.Equal([a], b.evolutionStack);
                 Assert.Equal("", b.stackParent);
                 Assert.Empty(a.evolutionStack);
                 break;
             case Drop.EmptyField:
-                var spot = w.EmptyField();
+                var spot = w.EmptyField(0.8f, 0.7f);
                 DragTo(w, a, spot);
                 Assert.Empty(b.evolutionStack);
                 Assert.Equal("", a.stackParent);
@@ -153,7 +166,7 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
                 break;
             case Drop.StackedOntoAnotherStack:
                 w.Do(() => b.AddToEvoStack(a));
-                DragTo(w, a, w.At(c));
+                DragTo(w, a, c);
                 Assert.Empty(b.evolutionStack);
                 Assert.Equal([a], c.evolutionStack);
                 Assert.Equal(c.cardKey, a.stackParent);
@@ -168,8 +181,8 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
     {
         using var w = Dealt();
         var (a, b, _) = OnField(w);
-        w.Host.Hold(w.At(a), 1.2);
-        w.Host.DragTo(w.At(b), 12);
+        w.Hold(a, 1.2);
+        w.DragOnto(b);
         w.Host.Step(2);
         Assert.Equal(new Color(0, 1, 0, 1), b.cardSp.Color);
         Assert.Equal(Color.White, a.cardSp.Color);
@@ -187,8 +200,8 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         using var w = Dealt();
         var t = w.Table;
         var (a, b, c) = OnField(w);
-        DragTo(w, a, w.At(b));
-        DragTo(w, c, w.At(a));
+        DragTo(w, a, b);
+        DragTo(w, c, a);
         Assert.Equal([a, c], b.evolutionStack);
 
         w.Do(() => t.SendCardTo(b, CardLocation.Field, CardLocation.Trash));
@@ -211,7 +224,7 @@ public sealed class PlaytestTouchTests(PlaytestContent fixture) : IClassFixture<
         using var w = Dealt();
         var t = w.Table;
         var (a, b, _) = OnField(w);
-        DragTo(w, a, w.At(b));
+        DragTo(w, a, b);
         w.Do(() => t.SendCardTo(a, CardLocation.Field, CardLocation.Hand));
         w.Settle();
         Assert.Empty(b.evolutionStack);

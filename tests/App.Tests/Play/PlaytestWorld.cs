@@ -111,8 +111,14 @@ internal sealed class PlaytestWorld : IDisposable
         Host.Step();
     }
 
-    /// <summary>The screen point at the middle of a card.</summary>
-    public Vector2 At(PlayableCard c) => Host.CenterOf(c.cardSp.GameObject);
+    /// <summary>Where a user taps a card: the centre of what shows of it, checked to be on top there.</summary>
+    public Vector2 At(PlayableCard c) => Host.TapPoint(c.cardSp.GameObject);
+
+    /// <summary>Where a card is drawn, whether or not it can be tapped (for reading places).</summary>
+    public Vector2 CentreOf(PlayableCard c) => Host.CenterOf(c.cardSp.GameObject);
+
+    /// <summary>The lower edge of a card, all that shows of a base under the cards stacked on it.</summary>
+    public Vector2 LowerEdge(PlayableCard c) => CentreOf(c) + new Vector2(0, c.cardSp.RectTransform!.WorldRect.Height * 0.4f);
 
     /// <summary>A point of the field that no card covers.</summary>
     public Vector2 EmptyField(float x = 0.9f, float y = 0.9f)
@@ -121,7 +127,13 @@ internal sealed class PlaytestWorld : IDisposable
         return new Vector2(r.X + r.Width * x, r.Y + r.Height * y);
     }
 
-    public void Tap(PlayableCard c) => Host.Tap(At(c));
+    public void Tap(PlayableCard c) => Host.Tap(c.cardSp.GameObject);
+
+    /// <summary>Presses a card where a user would and keeps it down for <paramref name="seconds"/>.</summary>
+    public void Hold(PlayableCard c, double seconds) => Host.Hold(c.cardSp.GameObject, seconds);
+
+    /// <summary>Drags the held pointer onto a card, checked to be reachable there but for the card dragged.</summary>
+    public void DragOnto(PlayableCard c, int frames = 12) => Host.DragTo(c.cardSp.GameObject, frames);
 
     public void Click(string name)
     {

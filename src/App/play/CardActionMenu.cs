@@ -45,7 +45,14 @@ public class CardActionMenu : Component
 
     protected override void Update()
     {
-        if (awaitingActionButton && Input.GetMouseButtonDown(0) && !StaticUtils.IsPointerOverUIObject()) CancelButton();
+        if (awaitingActionButton && Input.GetMouseButtonDown(0) && !OverAControl()) CancelButton();
+    }
+
+    // The free table: nothing under the pointer, or only the zone list's own backdrop.
+    private bool OverAControl()
+    {
+        var hits = StaticUtils.ObjectsHitByPointer();
+        return hits.Count > 0 && !(playArea != null && hits[0].GameObject == playArea.InspectZone);
     }
 
     /// <summary>Binds the menu to the table and resets it.</summary>
@@ -235,8 +242,6 @@ public class CardActionMenu : Component
         if (c.isSuspended) SetSuspendLabel(UnsuspendLabel);
         suspendButton.Interactable = c.location == CardLocation.Field;
         if (playTest != null) c.SetScale(playTest.GetScaleForLocation(c, !sameCardPushed));
-        // Enlarged in a list that keeps its places, the card is drawn over its neighbours.
-        if (c.Transform.Parent?.GameObject.GetComponent<ZoneArranger>() is { keepArrivalOrder: true }) c.Transform.SetAsLastSibling();
         if (!c.HasEvoStack) return;
         if (c.stackParent.Length == 0)
         {

@@ -47,12 +47,12 @@ public partial class PlayableCard
         FlipCard(faceUp, doAnimation);
         yield return WaitForEndOfFrame.Instance;
 
+        // Linear, and ending exactly on the target whatever the frame times.
         var elapsed = 0f;
         do
         {
-            var dt = Time.DeltaTime;
-            Transform.LocalPosition += direction * (dt / FlightSeconds);
-            elapsed += dt;
+            elapsed += Time.DeltaTime;
+            Transform.LocalPosition = from + direction * Math.Min(1, elapsed / FlightSeconds);
             yield return WaitForEndOfFrame.Instance;
         }
         while (elapsed < FlightSeconds);

@@ -33,7 +33,7 @@ public readonly record struct TablePlacement(
     public const float MoveWidth = 150;
     public const float MoveButton = 36;
     public const float MoveHeading = 34;
-    public const float GroupWidth = 130;
+    public const float GroupWidth = 92;
     public const float GroupButton = 40;
     /// <summary>The top bar's buttons: wide in landscape, narrower in portrait so the deck's name fits between.</summary>
     public const float BarButton = 110;
@@ -48,6 +48,14 @@ public readonly record struct TablePlacement(
 
     /// <summary>The move menu's buttons per row: one column beside the field, four across in portrait.</summary>
     public int MoveColumns => Portrait ? 4 : 1;
+
+    /// <summary>
+    /// The placement while a zone's list is open: in portrait the hand is closed then, so the move menu
+    /// takes the hand's strip and the list reaches down to it.
+    /// </summary>
+    public TablePlacement WhileListing => Portrait
+        ? this with { MoveMenu = new Rect(Hand.X, Hand.Y + (Hand.Height - MoveMenu.Height) / 2, Hand.Width, MoveMenu.Height) }
+        : this;
 
     /// <summary>How much of the zone list's bottom is kept free of cards: in portrait the move menu shows there.</summary>
     public float InspectFreeBottom => Portrait ? Inspect.YMax - MoveMenu.Y + Gap : 0;
@@ -107,9 +115,9 @@ public readonly record struct TablePlacement(
         var move = new Rect(Margin, tab.Y - Gap - moveHeight, room, moveHeight);
         var fieldLeft = five ? Margin : raising.XMax + Gap;
         var field = new Rect(fieldLeft, below, w - Margin - fieldLeft, move.Y - Gap - below);
-        // The list of a zone takes all under the top bar: it closes the hand, and while it is open the
-        // zone buttons are off. Its cards end above the move menu's place.
-        var inspect = new Rect(Margin, top, room, hand.YMax - top);
+        // The list of a zone takes all under the piles: it closes the hand, and its cards end above the
+        // move menu's place.
+        var inspect = new Rect(Margin, below, room, hand.YMax - below);
         return new TablePlacement(true, security, raising, eggs, deck, trash, field, move, hand, tab,
             inspect, TitleRect(w, backRoom, PortraitBarButton), Button(w, 1, PortraitBarButton), Button(w, 0, PortraitBarButton), top);
     }
@@ -125,18 +133,14 @@ public readonly record struct TablePlacement(
     // The top bar's buttons from the right: 0 is the rightmost.
     private static Rect Button(float w, int fromRight, float width) => new(w - Margin - (fromRight + 1) * width - fromRight * Gap, Margin, width, 44);
 
-    /// <summary>Where a zone's actions pop up: beside the zone towards the field, or under its chip in portrait.</summary>
-    public Rect Group(Rect zone, int buttons)
+    /// <summary>
+    /// Where a zone's actions pop up: on the zone's own pile, whose cards take no touch, so they cover no
+    /// card that does; at its foot, under the pile's count.
+    /// </summary>
+    public static Rect Group(Rect zone, int buttons)
     {
         var height = buttons * GroupButton + (buttons - 1) * 6;
-        if (Portrait)
-        {
-            var chip = Chip(zone);
-            return new Rect(Math.Clamp(zone.X, Margin, Field.XMax - GroupWidth), chip.YMax + 4, GroupWidth, height);
-        }
-        var x = zone.X < Field.X ? zone.XMax + Gap : zone.X - Gap - GroupWidth;
-        if (zone.X > Field.X) x = MoveMenu.X - Gap - GroupWidth;
-        return new Rect(x, zone.Y, GroupWidth, height);
+        return new Rect(zone.X + (zone.Width - GroupWidth) / 2, zone.YMax - Theme.SpaceXS - height, GroupWidth, height);
     }
 
     /// <summary>
@@ -190,7 +194,7 @@ public class PlaytestLayout : Component
     /// <summary>The scalers of every canvas of the table, which follow the window's shape together.</summary>
     public List<CanvasScaler> scalers = new();
 
-    private (Vector2 size, float backRoom, float backBottom) laidOutFor = (new Vector2(-1), 0, 0);
+    private (Vector2 size, float backRoom, float backBottom, bool listing) laidOutFor = (new Vector2(-1), 0, 0, false);
     private PlayableCard? infoFor;
 
     public TablePlacement Placement { get; private set; }
@@ -198,7 +202,7 @@ public class PlaytestLayout : Component
     protected override void LateUpdate()
     {
         var (size, backRoom, backBottom) = Measure();
-        if ((size, backRoom, backBottom) != laidOutFor) Apply(size, backRoom, backBottom);
+        if ((size, backRoom, backBottom, Listing) != laidOutFor) Apply(size, backRoom, backBottom);
         UpdateHandTab();
         UpdateCounts();
         UpdateTitle();
@@ -231,11 +235,19 @@ public class PlaytestLayout : Component
         Apply(size, backRoom, backBottom);
     }
 
+    // A zone's list is open.
+    private bool Listing => playArea.InspectZone.ActiveSelf;
+
     public void Apply(Vector2 size, float backRoom = TablePlacement.BackRoom, float backBottom = 0)
     {
-        laidOutFor = (size, backRoom, backBottom);
+        var listing = Listing;
+        laidOutFor = (size, backRoom, backBottom, listing);
         infoFor = null;
-        var p = Placement = TablePlacement.For(size, backRoom, backBottom);
+        var p = TablePlacement.For(size, backRoom, backBottom);
+        if (listing) p = p.WhileListing;
+        Placement = p;
+        // In portrait the list lies over the tab's place; the hand stays closed until the list is done.
+        handTab.GameObject.SetActive(!(p.Portrait && listing));
         Put(security, p.Security);
         Put(raising, p.Raising);
         Put(eggDeck, p.EggDeck);
@@ -257,7 +269,7 @@ public class PlaytestLayout : Component
         {
             var rect = ZoneRect(p, zone);
             Put(chip, TablePlacement.Chip(rect));
-            if (group != null) Put(group, p.Group(rect, buttons));
+            if (group != null) Put(group, TablePlacement.Group(rect, buttons));
         }
         PlaceAnchors(p);
     }
@@ -328,10 +340,10 @@ public class PlaytestLayout : Component
         }
     }
 
-    // A field card's box at the normal scale, turned with the card, in the field's space.
+    // A field card's box as it is drawn (enlarged while active), turned with the card, in the field's space.
     private static Rect Box(PlayableCard c)
     {
-        var size = FieldSpots.Card;
+        var size = PlayableCard.CardSize * new Vector2(MathF.Abs(c.Transform.LocalScale.X), MathF.Abs(c.Transform.LocalScale.Y));
         if (MathF.Abs(MathF.Abs(c.Transform.LocalRotation) % 180 - 90) < 1) size = new Vector2(size.Y, size.X);
         var p = c.Transform.LocalPosition;
         return new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);

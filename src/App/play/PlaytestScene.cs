@@ -163,8 +163,9 @@ public static partial class PlaytestScene
     private static void BuildInspectZone(RectTransform parent, PlayArea area)
     {
         var panel = Ui.Panel(parent, "Inspect Zone", Theme.SurfaceRaised);
-        // Taps on the panel's free space count as taps outside the controls.
-        panel.RaycastTarget = false;
+        // The panel takes the touches over it, so no card under the list can be tapped through it; a tap on
+        // its free space still counts as one outside the controls (see CardActionMenu).
+        panel.RaycastTarget = true;
         // A list over the table: a swipe or drag over it is the list's, not the table's.
         panel.GameObject.AddComponent<Overlay>();
         var scroll = Ui.ScrollView(panel.Transform, "Inspect Scroll");
@@ -176,10 +177,9 @@ public static partial class PlaytestScene
         var grid = content.GameObject.AddComponent<ZoneArranger>();
         grid.arrangement = ZoneArranger.Arrangement.Grid;
         grid.growHeight = true;
-        // Cells of a card at the normal scale, in the order the cards came: the card chosen is enlarged
-        // in its place and drawn over its neighbours' edges, and no other card moves.
-        grid.cell = PlayableCard.CardSize * Playtest.BaseScale;
-        grid.keepArrivalOrder = true;
+        // Cells as large as the active card: the card chosen grows within its cell, and no card moves.
+        grid.cell = PlayableCard.CardSize * Playtest.ActiveScale;
+        grid.spacing = Theme.SpaceXS;
         area.InspectZone = panel.GameObject;
         area.InspectContent = content.GameObject;
         var heading = Ui.Label(panel.Transform, "Cards", Theme.FontLarge, Theme.Text, TextAlignment.MiddleLeft, "Inspect Heading");

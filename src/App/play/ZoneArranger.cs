@@ -24,12 +24,8 @@ public class ZoneArranger : Component
     public bool growHeight;
     /// <summary>A grid's cell, when set; else the largest child's size, and an enlarged child would reflow the grid.</summary>
     public Vector2? cell;
-    /// <summary>Places children in the order they came rather than their drawing order, so one can be drawn on top without moving.</summary>
-    public bool keepArrivalOrder;
 
     private readonly List<RectTransform> children = new();
-    private readonly Dictionary<RectTransform, int> arrival = new();
-    private int arrivals;
 
     protected override void LateUpdate() => Arrange();
 
@@ -39,7 +35,6 @@ public class ZoneArranger : Component
         children.Clear();
         foreach (var t in rt.Children)
             if (t is RectTransform c && c.GameObject.ActiveSelf) children.Add(c);
-        if (keepArrivalOrder) SortByArrival();
         var rect = rt.Rect;
         switch (arrangement)
         {
@@ -58,16 +53,6 @@ public class ZoneArranger : Component
                 ArrangeColumn(rt, rect);
                 break;
         }
-    }
-
-    private void SortByArrival()
-    {
-        if (arrival.Count != children.Count || !children.TrueForAll(arrival.ContainsKey))
-        {
-            foreach (var gone in arrival.Keys.Where(k => !children.Contains(k)).ToList()) arrival.Remove(gone);
-            foreach (var c in children) arrival.TryAdd(c, arrivals++);
-        }
-        children.Sort((a, b) => arrival[a].CompareTo(arrival[b]));
     }
 
     private void ArrangeRow(Rect rect)

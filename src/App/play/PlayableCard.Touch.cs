@@ -17,6 +17,9 @@ public partial class PlayableCard : IPointerDownHandler
     private Coroutine? drag;
     // The held card was dragged away: its info panel stays closed for the rest of the press.
     private bool infoDismissed;
+    // When the present press began (frame clock). The hold is measured from it, not by adding frame
+    // times: the frame of a press may follow a long rest or a slow frame, which is no part of the hold.
+    private double pressedAt;
     private PlayableCard? dropTarget;
     private bool overField;
 
@@ -27,10 +30,7 @@ public partial class PlayableCard : IPointerDownHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         if (flipping || !IsFaceUp) return;
-        holdTime = 0;
-        isHeld = true;
-        heldForMotion = false;
-        infoDismissed = false;
+        HoldCallback(true);
     }
 
     protected override void Update() => TouchControls();
@@ -43,7 +43,7 @@ public partial class PlayableCard : IPointerDownHandler
             return;
         }
         if (!isHeld) return;
-        holdTime += Time.DeltaTime;
+        holdTime = (float)(Time.TimeSinceStart - pressedAt);
         if (holdTime <= HoldSeconds) return;
         if (!infoDismissed) Table?.playArea.DisplayCard(this);
         if (location == CardLocation.Field && !heldForMotion && !IsDragging)
@@ -60,6 +60,7 @@ public partial class PlayableCard : IPointerDownHandler
         {
             isHeld = true;
             holdTime = 0;
+            pressedAt = Time.TimeSinceStart;
             heldForMotion = false;
             infoDismissed = false;
             return;
@@ -71,7 +72,11 @@ public partial class PlayableCard : IPointerDownHandler
         holdTime = 0;
     }
 
-    public void ResetHoldTime() => holdTime = 0;
+    public void ResetHoldTime()
+    {
+        holdTime = 0;
+        pressedAt = Time.TimeSinceStart;
+    }
 
     private IEnumerator Drag()
     {

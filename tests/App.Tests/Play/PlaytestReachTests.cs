@@ -198,6 +198,15 @@ public sealed class PlaytestReachTests(PlaytestContent fixture) : IClassFixture<
         w.Host.Input.Click(w.At(hand));
         w.Host.Step(2);
         Assert.Same(hand, w.Menu.activeCard);
+
+        // And as the first input after the window rested five seconds without a frame: the time before
+        // the press is no part of the hold, so the click is no hold (no info panel, no drag).
+        w.Host.Clock.Advance(5);
+        w.Host.Input.Click(w.At(field));
+        w.Host.Step(2);
+        Assert.Same(field, w.Menu.activeCard);
+        Assert.False(w.Area.IsCardInfoShown);
+        Assert.False(field.IsDragging);
     }
 
     [Theory]

@@ -190,8 +190,12 @@ public class CardActionMenu : Component
 
     private void Inspect(List<PlayableCard> zone, CardLocation from)
     {
-        foreach (var c in zone.ToList()) playArea?.InspectCard(c, from);
-        playArea?.SetInspectHeading(from, zone.Count);
+        if (playArea == null) return;
+        foreach (var c in zone.ToList()) playArea.InspectCard(c, from);
+        // An empty zone's list opens as well, saying it holds no card.
+        playArea.ToggleHand(false);
+        playArea.ToggleInspectZone(true);
+        playArea.SetInspectHeading(from, zone.Count);
     }
 
     /// <summary>Sends the active card to zone <paramref name="val"/> (a <see cref="CardLocation"/> number, 0 to 6); to a deck it goes to the bottom.</summary>

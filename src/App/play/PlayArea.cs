@@ -100,9 +100,8 @@ public class PlayArea : Component
 
     public void CheckSwipe(SwipeDirection dir)
     {
-        // The release that ends a card's drag is no swipe of the hand, nor is a drag through a zone's list.
+        // The release that ends a card's drag is no swipe of the hand.
         if (Table is { } table && table.cardsOnField.Exists(c => c.IsDragging)) return;
-        if (InspectZone.ActiveSelf) return;
         if (dir == SwipeDirection.Up && !IsHandOpen) ToggleHand(true);
         else if (dir == SwipeDirection.Down && IsHandOpen) ToggleHand(false);
     }

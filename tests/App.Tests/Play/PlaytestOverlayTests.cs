@@ -59,12 +59,13 @@ public sealed class PlaytestOverlayTests(PlaytestContent fixture) : IClassFixtur
         Assert.True(w.Area.InspectZone.ActiveSelf);
         if (overlay.EndsWith("on a card"))
             return w.Host.TapPoint(w.Area.InspectContent.Transform.Children.First().GetComponent<PlayableCard>()!.cardSp.GameObject);
-        // A spot of the list where nothing takes the pointer, clear of its edges so a swipe up stays over it.
+        // A spot of the list where nothing but the list's own panel takes the pointer (it holds the touches
+        // over it, so no card below is tapped through it), clear of its edges so a swipe up stays over it.
         var zone = w.Area.InspectZone.RectTransform!.WorldRect;
         w.Host.Runtime.MakeCurrent();
         for (var y = zone.YMax - 12; y > zone.Y + 200; y -= 8)
             for (var x = zone.X + 12; x < zone.XMax - 12; x += 8)
-                if (EventSystem.Current.RaycastAll(new Vector2(x, y)).Count == 0) return new Vector2(x, y);
+                if (EventSystem.Current.RaycastAll(new Vector2(x, y)) is [var only] && only.GameObject == w.Area.InspectZone) return new Vector2(x, y);
         throw new InvalidOperationException("the list has no empty space");
     }
 

@@ -279,6 +279,34 @@ public sealed class PlaytestReachTests(PlaytestContent fixture) : IClassFixture<
         AssertEveryCardAtItsZone(w);
     }
 
+    [Fact]
+    public void A_tap_on_the_zone_lists_free_space_reaches_no_field_card_below_it()
+    {
+        using var w = Dealt();
+        var t = w.Table;
+        foreach (var c in t.cardsInHand.ToList()) w.Play(c, "Field");
+        w.Click("Trash Button");
+        w.Click("Trash Actions See list");
+        w.Settle();
+
+        // The empty trash's list opens too, and says so.
+        Assert.True(w.Area.InspectZone.ActiveSelf);
+        Assert.Equal("Trash · 0 cards", w.Area.inspectHeading.Value);
+
+        // A point of the list with a field card under it.
+        w.Host.Runtime.MakeCurrent();
+        var zone = RectOf(w.Area.InspectZone);
+        var spot = t.cardsOnField.Select(w.CentreOf).First(zone.Contains);
+        var hits = EventSystem.Current.RaycastAll(spot);
+        Assert.True(hits[0].GameObject == w.Area.InspectZone, string.Join(", ", hits.Select(h => h.GameObject.Transform.Parent?.GameObject.Name + "/" + h.GameObject.Name)));
+
+        w.Host.Tap(spot);
+        Assert.Null(w.Menu.activeCard);
+        // The tap on the list's free space counts as one outside the controls: the list closes.
+        Assert.False(w.Area.InspectZone.ActiveSelf);
+        Assert.False(w.Menu.awaitingActionButton);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_piles_count_their_cards_and_after_a_draw_or_a_hatch_the_next_tap_does_what_it_is_aimed_at(int width, int height)

@@ -102,6 +102,21 @@ public class ScrollKeysTests
     }
 
     [Fact]
+    public void Over_a_marked_menu_the_keys_reach_no_list_outside_it()
+    {
+        var w = new ScrollWorld(200);
+        var menu = Ui.Place(Ui.Panel(w.Canvas.Transform, "Menu"), 500, 50, 250, 300);
+        menu.GameObject.AddComponent<Overlay>();
+        w.Host.Tap(w.Middle); // the list was used last
+        w.Host.Input.MoveTo(new Vector2(600, 200));
+
+        w.Host.PressKey(KeyCode.PageDown);
+        w.Settle();
+
+        Assert.Equal(0, w.Offset, 2);
+    }
+
+    [Fact]
     public void A_focused_text_field_keeps_home_end_and_the_side_arrows_and_page_down_still_reaches_the_list()
     {
         var w = new ScrollWorld(200);

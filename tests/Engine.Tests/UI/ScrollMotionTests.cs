@@ -115,6 +115,12 @@ public class ScrollMotionTests
 
         Assert.Equal(outer.WheelStep, outer.Offset.Y, 2);
         Assert.Equal(0, inner.Offset.Y, 2);
+
+        // Marked as an overlay, the short list keeps the wheel to itself.
+        inner.GameObject.AddComponent<Overlay>();
+        host.ScrollAt(inner.GameObject, -1);
+        host.Step(30);
+        Assert.Equal(outer.WheelStep, outer.Offset.Y, 2);
     }
 
     // A flick: 240 up in four frames (3,600 units a second), let go while moving.

@@ -32,17 +32,6 @@ public sealed class ScrollKeys : IRuntimeSystem
     /// <summary>The scroll view the keys go to when the pointer is over none.</summary>
     public ScrollRect? Focused => focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? focused : null;
 
-    /// <summary>Whether any scroll view is easing or gliding, so the frame loop keeps drawing.</summary>
-    public bool AnyMoving
-    {
-        get
-        {
-            foreach (var v in views)
-                if (v.IsMoving) return true;
-            return false;
-        }
-    }
-
     internal void Register(ScrollRect view)
     {
         if (!views.Contains(view)) views.Add(view);
@@ -100,6 +89,8 @@ public sealed class ScrollKeys : IRuntimeSystem
             {
                 var view = t.GameObject.GetComponent<ScrollRect>();
                 if (view != null && view.IsActiveAndEnabled && Moves(view, axis)) return view;
+                // Over a marked dialog or menu, the keys go to no list outside it.
+                if (t.GameObject.GetComponent<Overlay>() is { IsActiveAndEnabled: true }) return null;
             }
         }
         if (Focused is { } f && Moves(f, axis) && Uncovered(f)) return f;

@@ -161,7 +161,8 @@ public sealed partial class ScrollRect : Component, IInitializePotentialDragHand
         if (Horizontal) delta.X = -(Vertical ? notches.X : notches.X != 0 ? notches.X : notches.Y) * step;
         if (!(delta.X != 0 && CanScroll(0)) && !(delta.Y != 0 && CanScroll(1)))
         {
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(Transform.Parent?.GameObject, h => h.OnScroll(eventData));
+            // Never out of the overlay that holds the view: a dialog's list does not scroll the screen behind it.
+            if (!Overlay.Bounds(GameObject)) ExecuteEvents.ExecuteHierarchy<IScrollHandler>(Transform.Parent?.GameObject, h => h.OnScroll(eventData));
             return;
         }
         ScrollKeys.Get(Runtime.Current).Focus(this);

@@ -58,6 +58,12 @@ public static partial class MainMenuScene
         menu.contactObject = BuildContact(scaler, menu);
         BuildFaq(scaler, menu);
         BuildDialog(menu);
+        // A window that needs the room of the title or the version line at a larger scale takes it.
+        var giveWay = scaler.GameObject.AddComponent<GiveWay>();
+        foreach (var name in new[] { "Header/Title", "Header/Subtitle" })
+            if (scaler.Find(name)?.GameObject.GetComponent<Text>() is { } text) giveWay.items.Add(text);
+        giveWay.items.Add(menu.versionText);
+        giveWay.windows.AddRange([menu.gameInfoObject.RectTransform!, menu.setPlayerObject.RectTransform!, menu.contactObject.RectTransform!]);
         return menu;
     }
 

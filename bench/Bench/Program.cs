@@ -7,5 +7,7 @@ if (args is ["window", .. var windowArgs]) return await WindowProbe.Run(windowAr
 if (args is ["starts", .. var startArgs]) return StartProbe.Run(startArgs);
 if (args is ["card-read", .. var readArgs]) return CardReadProbe.Run(readArgs);
 if (args is ["deck-builder", .. var deckArgs]) return DeckBuilderProbe.Run(deckArgs);
+if (args is ["kill-step", .. var stepArgs]) return KillTrialProbe.Step(stepArgs);
+if (args is ["kill-check", .. var checkArgs]) return KillTrialProbe.Check(checkArgs);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -29,16 +29,29 @@ export ZORVANI_IMAGE_HOST="http://127.0.0.1:$port/content" ZORVANI_PRICE_API="ht
 template="$work/template"
 dotnet "$bench" kill-step download "$template" "$content" >/dev/null || { echo "the template run failed"; exit 2; }
 
-# How long each step takes to its end, so the kills fall anywhere within it.
+# Waits until the step in the background (pid $1) writes "ready" to $2: its action begins.
+wait_ready() {
+    for _ in $(seq 3000); do
+        grep -q '^ready' "$2" 2>/dev/null && return 0
+        kill -0 "$1" 2>/dev/null || return 1
+        sleep 0.01
+    done
+    return 1
+}
+
+# How long each action takes from its start to its end, so the kills fall anywhere within it.
 actions=(deck owned portal-save username import download)
 declare -A length
 for action in "${actions[@]}"; do
     data="$work/time-$action"
     [ "$action" = download ] || [ "$action" = username ] || cp -r "$template" "$data"
+    dotnet "$bench" kill-step "$action" "$data" "$content" >"$work/time-$action.said" 2>&1 &
+    pid=$!
+    wait_ready "$pid" "$work/time-$action.said"
     start=$(date +%s%N)
-    dotnet "$bench" kill-step "$action" "$data" "$content" >"$work/time-$action.said" 2>&1
+    wait "$pid"
     length[$action]=$(( ($(date +%s%N) - start) / 1000000 ))
-    printf '%-12s runs to its end in %5d ms (%s said lines)\n' "$action" "${length[$action]}" "$(grep -c '^said ' "$work/time-$action.said")"
+    printf '%-12s runs %5d ms from its start to its end (%s said lines)\n' "$action" "${length[$action]}" "$(grep -c '^said ' "$work/time-$action.said")"
 done
 
 declare -A ok lost broken finished
@@ -50,6 +63,7 @@ for i in $(seq "$trials"); do
         said="$work/$action-$i.said"
         dotnet "$bench" kill-step "$action" "$data" "$content" >"$said" 2>&1 &
         pid=$!
+        wait_ready "$pid" "$said"
         wait_ms=$(( RANDOM * length[$action] / 32768 ))
         sleep "$(printf '%d.%03d' $((wait_ms / 1000)) $((wait_ms % 1000)))"
         if kill -0 "$pid" 2>/dev/null; then kill -9 "$pid"; else finished[$action]=$(( finished[$action] + 1 )); fi
@@ -60,7 +74,7 @@ for i in $(seq "$trials"); do
             LOST*) lost[$action]=$(( lost[$action] + 1 )) ;;
             *) broken[$action]=$(( broken[$action] + 1 )) ;;
         esac
-        printf 'trial %2d %-12s killed at %5d ms after %3d said lines: %s\n' "$i" "$action" "$wait_ms" "$(grep -c '^said ' "$said")" "$verdict"
+        printf 'trial %2d %-12s killed %5d ms into it, after %3d said lines: %s\n' "$i" "$action" "$wait_ms" "$(grep -c '^said ' "$said")" "$verdict"
     done
 done
 

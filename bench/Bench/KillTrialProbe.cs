@@ -66,6 +66,13 @@ internal static class KillTrialProbe
         return 2;
     }
 
+    /// <summary>The action begins now: the script's kill falls after this line.</summary>
+    private static void Ready()
+    {
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+    }
+
     private static void Said(params string[] words)
     {
         Console.Out.WriteLine("said " + string.Join(' ', words));
@@ -84,6 +91,7 @@ internal static class KillTrialProbe
         app.Do(() => Catalog.Instance!.LoadCard(card));
         var page = Catalog.Instance!.activeCard!;
         app.Pace(() => page.GameObject.ActiveSelf && page.card == card);
+        Ready();
         for (var i = 0; i < 400; i++)
         {
             app.Do(() => page.ToggleCollectionQuantity(i % 5 == 4 ? -1 : 1));
@@ -115,6 +123,7 @@ internal static class KillTrialProbe
             decks.ChangeActiveDeck(decks.GetDeckIndex(key));
         });
         var numbers = app.Manager.allCards.Where(c => c.cardType != CardType.Ovrel).Select(c => c.cardnumber!).Take(12).ToList();
+        Ready();
         for (var i = 0; i < 48; i++)
         {
             app.Do(() =>
@@ -162,6 +171,7 @@ internal static class KillTrialProbe
             saved++;
             Said("saved", deck.deckKey.ToString(CultureInfo.InvariantCulture), deck.cardsInDeck.Sum(r => r.qty).ToString(CultureInfo.InvariantCulture));
         };
+        Ready();
         for (var i = 0; i < 30; i++)
         {
             app.Do(() =>
@@ -205,6 +215,7 @@ internal static class KillTrialProbe
         {
             if (title == PortalProfile.SuccessTitle) Said("username", name);
         };
+        Ready();
         app.Await(() => portal.Profile.SaveUsername(name));
     }
 
@@ -226,6 +237,7 @@ internal static class KillTrialProbe
         var master = Path.Combine(data, "import-master.db");
         if (!File.Exists(master)) File.Copy(Path.Combine(content, "master.db"), master);
         var writer = new SaidWriter();
+        Ready();
         return await Zorvani.PriceImport.ImportCommand.RunAsync(["--master", master, "--data-dir", data], Environment.GetEnvironmentVariables(), writer, Console.Error);
     }
 
@@ -265,6 +277,7 @@ internal static class KillTrialProbe
     {
         var run = app.Manager.downloadManager;
         var shown = -1;
+        Ready();
         app.Pace(() => !run.IsRunning, () =>
         {
             if (run.downloadCount == shown) return;

@@ -88,9 +88,18 @@ public static class RemoteDBManager
 
     /// <summary>The number of shared decks; 0 when the request fails or the reply is empty.</summary>
     /// <exception cref="FormatException">The reply is not a decimal integer.</exception>
-    public static async Task<int> GetDeckCount()
+    public static async Task<int> GetDeckCount() => CountOf(await DoRemoteQuery(deckSearch, Form("total")));
+
+    /// <summary>As <see cref="GetDeckCount"/>, telling the user nothing: 0 and why when the request fails.</summary>
+    /// <exception cref="FormatException">The reply is not a decimal integer.</exception>
+    public static async Task<(int count, string? failure)> AskDeckCount()
     {
-        var reply = await DoRemoteQuery(deckSearch, Form("total"));
+        var reply = await NetworkManager.PostQuietly(deckSearch, Form("total"));
+        return reply.Failed ? (0, reply.Failure) : (CountOf(reply.Text), null);
+    }
+
+    private static int CountOf(string reply)
+    {
         if (IsNothing(reply)) return 0;
         const NumberStyles integer = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
         if (int.TryParse(reply, integer, CultureInfo.InvariantCulture, out var count)) return count;

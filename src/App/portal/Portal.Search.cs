@@ -66,9 +66,10 @@ public partial class Portal
         // Read once per search, so that every page of it keeps the same window.
         searchDays = ReadDays();
         int total;
+        string? countFailure = null;
         try
         {
-            total = await this.Await(RemoteDBManager.GetDeckCount());
+            (total, countFailure) = await this.Await(RemoteDBManager.AskDeckCount());
         }
         catch (FormatException)
         {
@@ -77,7 +78,9 @@ public partial class Portal
         }
         maxDeckQty = total;
         deckPages = Math.Max(0, (int)Math.Ceiling(total / (float)Math.Max(1, deckSearchQty)));
-        DoDeckSearch(form, 0).LogFailure("a deck page request");
+        await DoDeckSearch(form, 0);
+        // A server that cannot be reached fails the page too, which says so: the count adds no second message.
+        if (countFailure != null) ReportFailure(countFailure);
     }
 
     /// <summary>

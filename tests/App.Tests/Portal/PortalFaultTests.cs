@@ -184,6 +184,24 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
         Assert.Equal(shown, world.Portal.deckButtons);
     }
 
+    [Theory]
+    [InlineData(null)]      // the count and the page fail alike
+    [InlineData("total")]   // only the count fails
+    public void A_refresh_whose_requests_fail_says_so_once(string? action)
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        world.Share(PortalWorld.Alice, "Shown", 1);
+        world.Enter();
+        world.Host.Faults.Set(QueryPaths.DeckSearch, action, Fault.WithStatus(503));
+        var before = world.Messages.Count;
+
+        world.Refresh();
+        world.Settle(0.3);
+
+        Assert.Equal([("Error", NetworkManager.StatusSentence(503))], world.Messages.Skip(before));
+        Assert.Equal("Page 1 of 0", world.Portal.pageCountText.Value);
+    }
+
     [Fact]
     public void A_page_of_10_000_decks_shows_the_8_asked_for_within_the_frame_bound()
     {

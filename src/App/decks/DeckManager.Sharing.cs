@@ -149,16 +149,25 @@ public partial class DeckManager
             game.ShowMessage("Error", ServerAnswer.RefusedText);
             return DeckSearchResult.Failed;
         }
-        if (!JsonData.TryParse(text, out var root, out var problem) || !(root.IsArray || root.IsObject || root.IsNull)
-            || root.Children.Any(r => !r.IsArray && !r.IsObject))
+        JsonData root;
+        string? problem = null;
+        try
+        {
+            root = await RemoteDBManager.ParseReply(text);
+        }
+        catch (JsonReadException e)
+        {
+            (root, problem) = (JsonData.Missing, e.Message);
+        }
+        if (problem != null || !(root.IsArray || root.IsObject || root.IsNull) || root.Children.Any(r => !r.IsArray && !r.IsObject))
         {
             // Empty text, a bare value, plain values for rows, or not JSON at all.
             Log.Warning($"the deck search reply could not be read: {problem ?? "it holds no rows"}");
             game.ShowMessage("Error", UnreadableText);
             return DeckSearchResult.Failed;
         }
-        DeckList? found = null;
-        foreach (var row in root.Children) found = RemoteDBManager.ReadDeckRow(row);
+        // The last row wins; only it is read.
+        DeckList? found = root.Children.Any() ? RemoteDBManager.ReadDeckRow(root.Children.Last()) : null;
         if (found == null)
         {
             game.ShowMessage(SearchNotFoundTitle, notFoundText);
@@ -197,7 +206,7 @@ public partial class DeckManager
         }
 
         var result = new List<DeckList>();
-        var root = JsonData.Parse(outcome.Text);
+        var root = await RemoteDBManager.ParseReply(outcome.Text);
         if (!root.IsNullOrMissing)
         {
             if (!root.IsObject && !root.IsArray) throw new JsonReadException("the recent decks reply holds no records");

@@ -51,7 +51,7 @@ public class NetworkManager : Component
     {
         var bound = Bound(TimeoutSeconds);
         using var cancel = new CancellationTokenSource();
-        var request = HttpService.Shared.PostFormAsync(url, payload, TimeSpan.FromSeconds(bound), cancel.Token);
+        var request = Decoded(HttpService.Shared.PostFormAsync(url, payload, TimeSpan.FromSeconds(bound), cancel.Token));
         var result = await Within(request, bound, cancel, PollSeconds);
         if (result.IsSuccess) return new PostReply(result.Text, null, false);
         return new PostReply(ErrorReply, result.IsNetworkError ? result.Error! : StatusSentence(result.StatusCode), result.IsNetworkError);
@@ -62,8 +62,16 @@ public class NetworkManager : Component
     {
         var bound = Bound(GetTimeoutSeconds);
         using var cancel = new CancellationTokenSource();
-        var request = HttpService.Shared.GetAsync(url, headers, TimeSpan.FromSeconds(bound), cancel.Token);
+        var request = Decoded(HttpService.Shared.GetAsync(url, headers, TimeSpan.FromSeconds(bound), cancel.Token));
         return await Within(request, bound, cancel, PollSeconds);
+    }
+
+    // The body is turned into text where the request ran, not on the frame thread: a reply may be megabytes.
+    private static async Task<HttpResult> Decoded(Task<HttpResult> request)
+    {
+        var result = await request.ConfigureAwait(false);
+        if (result.IsSuccess) _ = result.Text;
+        return result;
     }
 
     /// <summary>What a failed request tells the user, as a sentence: the status sentence, or the network's reason.</summary>

@@ -81,7 +81,7 @@ public static class RemoteDBManager
             game?.ShowMessage("Error", reply.Failure ?? ServerAnswer.RefusedText);
             return null;
         }
-        var root = JsonData.Parse(reply.Text);
+        var root = await ParseReply(reply.Text);
         if (root.IsNull) return null;
         return RowsOf(root, LimitOf(form)).Select(ReadDeckRow).ToList();
     }
@@ -123,7 +123,7 @@ public static class RemoteDBManager
         var reply = await NetworkManager.PostQuietly(deckSearch, RankingForm(rank, limit, offset));
         if (reply.Failed) return (null, reply.Failure);
         if (IsServerError(reply.Text)) return (null, ServerAnswer.RefusedText);
-        var root = JsonData.Parse(reply.Text);
+        var root = await ParseReply(reply.Text);
         if (root.IsNull) return (new List<CardRanking>(), null);
         return (RowsOf(root, limit).Select(ReadRanking).ToList(), null);
     }
@@ -216,6 +216,17 @@ public static class RemoteDBManager
         return rows;
     }
 
+    /// <summary>Replies longer than this are parsed on a worker, so that no frame waits on a server that sends far more than asked.</summary>
+    public const int LongReply = 64 * 1024;
+
+    /// <summary>
+    /// The reply parsed: on the frame thread when it is short, else on a worker (the caller resumes on the
+    /// frame thread either way).
+    /// </summary>
+    /// <exception cref="JsonReadException">The reply is malformed.</exception>
+    public static async Task<JsonData> ParseReply(string text) =>
+        text.Length <= LongReply ? JsonData.Parse(text) : await Task.Run(() => JsonData.Parse(text));
+
     /// <summary>Posts the form to the address and gives the reply text unchanged.</summary>
     public static Task<string> DoRemoteQuery(string url, WebForm form) => NetworkManager.DoPostRequestWithPayload(url, form);
 
@@ -287,7 +298,7 @@ public static class RemoteDBManager
     {
         var reply = await DoRemoteQuery(pricesUrl, Form("current", ("product", id)));
         if (reply == NetworkManager.ErrorReply || IsServerError(reply) || reply == "[]") return null;
-        var root = JsonData.Parse(reply);
+        var root = await ParseReply(reply);
         return root.IsNull ? null : RowsOf(root, MaxProducts);
     }
 

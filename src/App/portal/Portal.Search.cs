@@ -52,7 +52,10 @@ public partial class Portal
         }
     }
 
-    public void GetSearchQuery(int offset) => DoDeckSearch(GetHeaders(), offset).LogFailure("a deck page request");
+    public void GetSearchQuery(int offset) => (PageLoad = DoDeckSearch(GetHeaders(), offset)).LogFailure("a deck page request");
+
+    /// <summary>The page request started last; done once its reply is shown (a long reply is read on a worker first).</summary>
+    public Task? PageLoad { get; private set; }
 
     /// <summary>
     /// A search from page 1: the window is read from the days field, every shared deck is counted for
@@ -78,7 +81,7 @@ public partial class Portal
         }
         maxDeckQty = total;
         deckPages = Math.Max(0, (int)Math.Ceiling(total / (float)Math.Max(1, deckSearchQty)));
-        await DoDeckSearch(form, 0);
+        await (PageLoad = DoDeckSearch(form, 0));
         // A server that cannot be reached fails the page too, which says so: the count adds no second message.
         if (countFailure != null) ReportFailure(countFailure);
     }
@@ -133,7 +136,7 @@ public partial class Portal
         if (t > deckPages) t = deckPages;
         if (t < 1) t = 1;
         pageIndex = t;
-        DoDeckSearch(GetHeaders(), (t - 1) * deckSearchQty).LogFailure("a deck page request");
+        (PageLoad = DoDeckSearch(GetHeaders(), (t - 1) * deckSearchQty)).LogFailure("a deck page request");
     }
 
     /// <summary>Rebuilds the result buttons from <see cref="activeDecks"/>; none says "No Results" unless the caller has said so already.</summary>

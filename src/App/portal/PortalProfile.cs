@@ -31,7 +31,7 @@ public class PortalProfile : Component
         (n => n.Length < MinNameLength, "Name Too Short", "Your username must be at least 5 characters. Please try again."),
         (n => n.Length > MaxNameLength, "Name Too Long", "Your username must be less than 17 characters. Please try again."),
         (n => n.Contains(' '), "No Spaces Allowed", "Your username cannot contain a blank space. Please try again."),
-        (HasHiddenCharacter, "Hidden Character", "Your username cannot contain hidden characters such as direction marks or control characters. Please try again."),
+        (HasHiddenCharacter, "Hidden Character", "Your username cannot contain hidden characters, such as direction marks. Please try again."),
         (n => !GameManager.ValidateName(n), "Banned Word Detected", "Your username cannot contain a banned word. If this is on purpose....you should know better. Come on now. Please try again."),
     ];
 

@@ -123,7 +123,8 @@ internal sealed class PortalWorld : IDisposable
     /// </summary>
     public void WaitForPage(int requestsBefore)
     {
-        Until("a page of decks is asked for and answered", () => Host.Requests.All.Skip(requestsBefore).Any(IsPageRequest) && !OverlayUp);
+        Until("a page of decks is asked for and answered", () => Host.Requests.All.Skip(requestsBefore).Any(IsPageRequest) && !OverlayUp
+            && Portal.PageLoad is { IsCompleted: true });
         Step(3);
     }
 

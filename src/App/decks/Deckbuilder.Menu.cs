@@ -64,16 +64,18 @@ public partial class Deckbuilder
         CloseDeckMenu();
     }
 
+    // The dialogs close the menu, its button included, so the button never reads "close" over no menu.
     public void OpenDeckInfoEdit()
     {
         infoEdit.Open();
-        DeckMenu.SetActive(false);
+        CloseDeckMenu();
     }
 
     public void OpenDeckSearch()
     {
         deckSearch.deckMenu = DeckMenu;
         deckSearch.Open();
+        CloseDeckMenu();
     }
 
     /// <summary>Loads the deck builder's own box with a question (both buttons).</summary>

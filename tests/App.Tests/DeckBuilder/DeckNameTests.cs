@@ -165,5 +165,9 @@ public sealed class DeckNameTests : DeckbuilderTest
         Host.StepSeconds(0.5);
         Assert.False(Builder.deckSearch.GameObject.ActiveSelf);
         Assert.Equal(SceneNames.Catalog, run.ActiveScene);
+        // The menu closed with its button: the button offers to open it again.
+        Assert.False(Builder.DeckMenu.ActiveInHierarchy);
+        Assert.True(Builder.openMenuBtn.GameObject.ActiveInHierarchy);
+        Assert.False(Builder.closeMenuBtn.GameObject.ActiveInHierarchy);
     }
 }

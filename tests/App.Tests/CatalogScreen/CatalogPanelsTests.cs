@@ -118,7 +118,7 @@ public sealed class CatalogPanelsTests : CatalogSceneTest
         run.Manager.deckManager.ChangeActiveDeck(run.Manager.deckManager.deckList.IndexOf(deck));
         Catalog.cMode = Catalog.CatalogMode.Deckbuilding;
         var cell = Catalog.singleCardButtons.First(c => c.card?.cardnumber == "ZF1-003");
-        var centre = cell.RectTransform!.WorldRect.Center;
+        var centre = Host.TapPoint(cell.GameObject);
         var popUp = Catalog.deckQtyObj;
 
         Host.Tap(centre);

@@ -113,7 +113,7 @@ public sealed class CatalogScreenTests : CatalogSceneTest
         Do(() => Catalog.LoadCardsBySetButton("ZF1"));
         Catalog.cMode = Catalog.CatalogMode.Deckbuilding;
         var cell = Catalog.singleCardButtons[0];
-        var centre = cell.RectTransform!.WorldRect.Center;
+        var centre = Host.TapPoint(cell.GameObject);
 
         Host.Tap(centre);
         Host.Step();

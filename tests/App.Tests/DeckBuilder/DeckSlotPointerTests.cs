@@ -107,7 +107,7 @@ public sealed class DeckSlotPointerTests : DeckbuilderTest
         Host.PressAt(Slot(1));
         Host.StepSeconds(1.1);
         Host.Step();
-        Host.DragTo(CentreOf(Builder.trashCard.RectTransform!));
+        Host.DragTo(Builder.trashCard);
         Assert.Equal(Builder.trashColorOn, Builder.trashCard.GetComponent<Image>()!.Color);
         Host.Release();
         Host.Step(2);

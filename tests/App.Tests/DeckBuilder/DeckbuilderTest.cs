@@ -69,7 +69,8 @@ public abstract class DeckbuilderTest : IDisposable
 
     protected List<string> NameRows() => Builder.cardNames.Select(r => r.nameText.Value + " " + r.qtyText.Value).ToList();
 
-    protected Vector2 CentreOf(Component c) => Host.CenterOf(c.GameObject);
+    /// <summary>Where a user taps the control: the centre of what is drawn of it, checked to be reachable there.</summary>
+    protected Vector2 CentreOf(Component c) => Host.TapPoint(c.GameObject);
 
     /// <summary>The central manager's message box: its title when shown.</summary>
     protected string? MessageTitle => Manager.messageBox.GameObject.ActiveSelf ? Manager.messageBox.titleText.Value : null;

@@ -196,6 +196,10 @@ public class PlaytestLayout : Component
 
     private (Vector2 size, float backRoom, float backBottom, bool listing) laidOutFor = (new Vector2(-1), 0, 0, false);
     private PlayableCard? infoFor;
+    // What the labels show now, so that a table at rest writes (and formats) nothing.
+    private (bool, int) shownTab = (false, -1);
+    private (string?, bool) shownTitle = ("", false);
+    private readonly Dictionary<CardLocation, int> shownCounts = new();
 
     public TablePlacement Placement { get; private set; }
 
@@ -387,12 +391,13 @@ public class PlaytestLayout : Component
     // The tab sits at the start of the hand's strip, open or not; it counts the cards in the hand.
     private void UpdateHandTab()
     {
-        var count = Playtest.Instance?.cardsInHand.Count ?? 0;
-        var label = playArea.IsHandOpen ? "Hide hand" : $"Hand ({count})";
-        if (handTabLabel.Value != label) handTabLabel.Value = label;
+        var state = (playArea.IsHandOpen, Playtest.Instance?.cardsInHand.Count ?? 0);
+        if (state == shownTab) return;
+        shownTab = state;
+        handTabLabel.Value = state.IsHandOpen ? "Hide hand" : $"Hand ({state.Item2})";
     }
 
-    // Each pile says how many cards it holds.
+    // Each pile says how many cards it holds; a label is written only when its number changes.
     private void UpdateCounts()
     {
         if (Playtest.Instance is not { } table) return;
@@ -406,16 +411,19 @@ public class PlaytestLayout : Component
                 CardLocation.RaisingDeck => table.eggDeckInOrder.Count,
                 _ => table.cardsInRaising.Count,
             };
-            var value = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (text.Value != value) text.Value = value;
+            if (shownCounts.TryGetValue(zone, out var shown) && shown == n) continue;
+            shownCounts[zone] = n;
+            text.Value = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
     // "Playtest · name" where there is room, the deck's name alone on a narrow bar.
     private void UpdateTitle()
     {
-        var name = Playtest.Instance?.ActiveDeck?.deckName;
-        var value = name is not { Length: > 0 } ? "Playtest" : Placement.Portrait ? name : "Playtest · " + name;
-        if (titleText.Value != value) titleText.Value = value;
+        var state = (Playtest.Instance?.ActiveDeck?.deckName, Placement.Portrait);
+        if (state == shownTitle) return;
+        shownTitle = state;
+        var name = state.deckName;
+        titleText.Value = name is not { Length: > 0 } ? "Playtest" : state.Portrait ? name : "Playtest · " + name;
     }
 }

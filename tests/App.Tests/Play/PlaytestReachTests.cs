@@ -341,6 +341,34 @@ public sealed class PlaytestReachTests(PlaytestContent fixture) : IClassFixture<
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void A_table_at_rest_draws_the_same_frame_again(int width, int height)
+    {
+        using var w = Dealt(width, height);
+        var t = w.Table;
+        var (a, b) = (t.cardsInHand[0], t.cardsInHand[1]);
+        w.Play(a, "Field");
+        w.Play(b, "Field");
+        w.Do(() => a.AddToEvoStack(b));
+        w.Tap(t.cardsInHand[0]);
+        // The tap's mark fades for half a second.
+        w.Host.StepSeconds(1);
+
+        // Nothing the table keeps up (places, counts, labels, the field's bounds) changes a frame at rest.
+        static List<DrawCommand> Copy(DrawList list) => [.. list.Commands];
+        var before = Copy(w.Host.LastDrawList);
+        w.Host.Step(30);
+        var after = Copy(w.Host.LastDrawList);
+        Assert.Equal(before.Count, after.Count);
+        for (var i = 0; i < before.Count; i++)
+        {
+            Assert.Equal(before[i].Kind, after[i].Kind);
+            Assert.Same(before[i].Texture, after[i].Texture);
+            Assert.Equal((before[i].V0, before[i].V2), (after[i].V0, after[i].V2));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void Every_move_label_and_the_decks_name_show_whole(int width, int height)
     {
         using var w = Dealt(width, height);

@@ -19,12 +19,17 @@ public partial class Portal
     /// <summary>A card row whose card number this device's card list does not hold.</summary>
     public const string UnknownCardName = "Unknown card";
 
+    /// <summary>The order label of a code search's result; the window label shows the code.</summary>
+    public const string CodeSearchLabel = "Deck Code";
+
     /// <summary>Opens the detail panel of a result button and counts a view.</summary>
-    public void ShowDeckList(DeckButton button)
+    public void ShowDeckList(DeckButton button) => ShowDetail(button, countView: true);
+
+    private void ShowDetail(DeckButton button, bool countView)
     {
         CardListObject.SetActive(true);
         CurrentDeck = button.LoadedDeckList;
-        if (CurrentDeck != null) RemoteDBManager.ViewDeck(CurrentDeck);
+        if (CurrentDeck != null && countView) RemoteDBManager.ViewDeck(CurrentDeck);
 
         detailRows = new List<CardDeckDTO>(button.deckList);
         cardRowList.SetCount(detailRows.Count);
@@ -63,8 +68,9 @@ public partial class Portal
 
     /// <summary>
     /// Finds the shared deck of the typed code (8 characters, else nothing happens), counts a view and
-    /// shows it as the only result. The code is searched in lower case, as deck codes are. The deck
-    /// manager's one message says when nothing came; a failed search keeps the list as it was.
+    /// shows it as the only result, with the header, the paging and the detail saying so. The code is
+    /// searched in lower case, as deck codes are. The deck manager's one message says when nothing
+    /// came; a failed search keeps the list as it was.
     /// </summary>
     public async Task SearchDeck()
     {
@@ -81,7 +87,26 @@ public partial class Portal
             CloseMenu(searchDeckMenu);
         }
         // "Deck Not Found!" has said there is none; a failed search has said why.
-        if (result.Answered) ShowDeckButtons(sayNoResults: false);
+        if (!result.Answered) return;
+        ShowDeckButtons(sayNoResults: false);
+        ShowCodeResult(code);
+    }
+
+    // After a code search, what shows is that deck alone or nothing: the header names the code, the
+    // paging has one page or none, and the detail shows the deck found (its view is counted already),
+    // never the deck opened before.
+    private void ShowCodeResult(string code)
+    {
+        searchByText.Value = CodeSearchLabel;
+        timeText.Value = code;
+        searchedDeckQty = 0;
+        pageIndex = 1;
+        deckPages = activeDecks.Count;
+        ShowPaging();
+        if (IsAlive(activeCard) && activeCard.GameObject.ActiveSelf) Game.CloseWindow(activeCard.GameObject);
+        var shown = deckButtons.Select(b => b.GetComponent<PortalDeckButton>()).FirstOrDefault(b => b != null && b.GameObject.ActiveSelf);
+        if (shown != null) ShowDetail(shown, countView: false);
+        else if (CardListObject.ActiveSelf) Game.CloseWindow(CardListObject);
     }
 
     // Recent uploads.

@@ -123,6 +123,12 @@ public partial class Portal
     {
         daysInput.Text = "";
         if (listCame) ShowDeckButtons();
+        ShowPaging();
+    }
+
+    /// <summary>The page label and the paging buttons for <see cref="pageIndex"/> of <see cref="deckPages"/>.</summary>
+    private void ShowPaging()
+    {
         pageCountText.Value = "Page " + pageIndex.ToString(CultureInfo.InvariantCulture) + " of " + deckPages.ToString(CultureInfo.InvariantCulture);
         nextPageButton.Interactable = pageIndex < deckPages;
         prevPageButton.Interactable = pageIndex > 1;

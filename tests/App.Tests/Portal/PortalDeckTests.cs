@@ -149,6 +149,59 @@ public sealed class PortalDeckTests(QueryServerFixture server, PortalContent con
         Assert.Equal("", portal.codeInput.Text);
     }
 
+    [Fact]
+    public void After_a_code_search_the_header_the_paging_and_the_detail_describe_what_it_found()
+    {
+        using var world = Entered(server, content);
+        for (var i = 0; i < 17; i++) world.Share(PortalWorld.Bob, "Other " + i, i + 1, downloaded: i);
+        var shared = world.Share(PortalWorld.Alice, "By Code", 30 * 24, PortalWorld.CardList((RedEgg, 3), (Tide, 5)), viewed: 6, downloaded: 2);
+        var portal = world.Portal;
+        var app = world.App;
+
+        // A search of the most downloaded decks of the last 7 days, and one of them opened.
+        app.Click(app.Get("Sort Button"));
+        app.Click(app.Get("Order TopDownloaded"));
+        app.TypeInto(app.Get("Days Input"), "7");
+        var before = world.Host.Requests.Count;
+        app.Click(app.Get("Confirm Search"));
+        world.WaitForPage(before);
+        world.Click(Button(world, "Other 16").deckButton);
+        Assert.Equal(("Most Downloaded Decks", "Last 7 Days", "Page 1 of 3"), (portal.searchByText.Value, portal.timeText.Value, portal.pageCountText.Value));
+        Assert.Equal("Other 16", portal.deckNameText.Value);
+
+        app.Click(app.Get("Code Button"));
+        app.TypeInto(app.Get("Code Input"), shared.Code);
+        app.Click(app.Get("Search Code"));
+        world.Until("the found deck is shown", () => portal.deckButtons.Count == 1 && !world.OverlayUp);
+        world.Settle(0.3);
+
+        Assert.Equal([shared.Name], portal.deckButtons.Select(b => b.GetComponent<PortalDeckButton>()!.nameText.Value));
+        Assert.Equal((PortalScreenTexts.CodeSearchLabel, shared.Code, "Page 1 of 1"), (portal.searchByText.Value, portal.timeText.Value, portal.pageCountText.Value));
+        Assert.True(app.ShowsText(PortalScreenTexts.CodeSearchLabel) && app.ShowsText(shared.Code) && app.ShowsText("Page 1 of 1"));
+        Assert.False(portal.nextPageButton.Interactable || portal.prevPageButton.Interactable);
+        Assert.True(portal.CardListObject.ActiveInHierarchy);
+        Assert.Equal(shared.Code, portal.CurrentDeck?.key);
+        Assert.Equal((shared.Name, "Views :6", "Downloads: 2"), (portal.deckNameText.Value, portal.viewsText.Value, portal.dlText.Value));
+        Assert.Equal([(RedEgg, 3), (Tide, 5)], portal.detailRows.Select(r => (r.card!, r.qty)));
+        // The search counted its view; showing the deck found counts none more.
+        world.Settle(0.5);
+        Assert.Equal(6 + 1, world.Stored(shared.Code)!.Viewed);
+
+        // A code that finds nothing: an empty list, no pages, and no deck in the detail.
+        app.Click(app.Get("Code Button"));
+        app.TypeInto(app.Get("Code Input"), "zz000000");
+        app.Click(app.Get("Search Code"));
+        world.Until("the search is answered", () => portal.deckButtons.Count == 0 && !world.OverlayUp);
+        world.Settle(0.3);
+        Assert.Equal((PortalScreenTexts.CodeSearchLabel, "zz000000", "Page 1 of 0"), (portal.searchByText.Value, portal.timeText.Value, portal.pageCountText.Value));
+        Assert.False(portal.CardListObject.ActiveInHierarchy);
+        Assert.Null(portal.CurrentDeck);
+
+        // A new search says its order and window again.
+        world.Refresh();
+        Assert.Equal(("Most Downloaded Decks", PortalScreenTexts.AllTimeLabel, "Page 1 of 3"), (portal.searchByText.Value, portal.timeText.Value, portal.pageCountText.Value));
+    }
+
     // Saving.
 
     private static void Open(PortalWorld world, DeckRow shared)

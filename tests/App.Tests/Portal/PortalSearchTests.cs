@@ -223,4 +223,6 @@ internal static class PortalScreenTexts
     public const string NoResultsText = Zorvani.App.Portal.NoResultsText;
     public const string UnknownCardName = Zorvani.App.Portal.UnknownCardName;
     public const string NoDeckTitle = Zorvani.App.Portal.NoDeckTitle;
+    public const string CodeSearchLabel = Zorvani.App.Portal.CodeSearchLabel;
+    public const string AllTimeLabel = Zorvani.App.Portal.AllTimeLabel;
 }

@@ -68,4 +68,24 @@ public static class CardQuickView
         panel.GameObject.SetActive(false);
         return view;
     }
+
+    /// <summary>
+    /// Lays the view's parts out for its rectangle: side by side (the art on the left, as built), or,
+    /// when <paramref name="tall"/>, one under another (the art <paramref name="artHeight"/> high on
+    /// top, then the name, the stat screens and their buttons), so a narrow screen keeps its texts readable.
+    /// </summary>
+    public static void Arrange(RectTransform panel, bool tall, float artHeight = 0)
+    {
+        RectTransform Part(string name) => panel.Children.OfType<RectTransform>().First(c => c.GameObject.Name == name);
+        var left = tall ? Pad : Pad + ArtWidth + Pad;
+        var headerTop = tall ? Pad + artHeight + Theme.SpaceS : Pad;
+        // Tall, the art keeps clear of the corner where a close button may sit.
+        var side = Theme.ControlHeight + Theme.SpaceS;
+        if (tall) ViewRects.TopBand(Part("Card Image"), side, Pad, side, artHeight);
+        else ViewRects.LeftBand(Part("Card Image"), Pad, Pad, Pad, ArtWidth);
+        ViewRects.TopBand(Part("Header"), left, headerTop, Pad, HeaderHeight);
+        for (var i = 0; i < 3; i++)
+            Part("Stat Screen " + i).Stretch(left, headerTop + HeaderHeight + Theme.SpaceS, Pad, Pad + Theme.ControlHeight + Theme.SpaceM);
+        ViewRects.BottomBand(Part("Screen Buttons"), left, Pad, Pad, Theme.ControlHeight);
+    }
 }

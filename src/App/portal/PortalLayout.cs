@@ -16,8 +16,9 @@ public class PortalLayout : Component
     public const float RankListWidth = 340;
     public const float RankListHeight = 440;
 
-    // Room for the shared back button in the top-left corner.
+    // Room for the shared back button in the top-left corner: its width, and the height of its row.
     private const float BackRoom = 152;
+    private const float BackRow = 60;
     private const float Margin = Theme.SpaceL;
     private const float WideHeader = 72;
     private const float NarrowHeader = 112;
@@ -34,6 +35,8 @@ public class PortalLayout : Component
     public (RectTransform views, RectTransform downloads) counts;
     public (RectTransform owner, RectTransform save) detailButtons;
     public RectTransform rows = null!;
+    public RectTransform quickArea = null!;
+    public RectTransform quickView = null!;
     public RectTransform rankings = null!;
     public RectTransform rankingLists = null!;
 
@@ -63,8 +66,8 @@ public class PortalLayout : Component
 
         if (narrow)
         {
-            Frame(title, Vector2.Zero, new Vector2(1, 0), BackRoom, 0, Margin, -60);
-            Frame(tools, Vector2.Zero, new Vector2(1, 0), Margin, 60, Margin, -(60 + Theme.ControlHeight));
+            Frame(title, Vector2.Zero, new Vector2(1, 0), BackRoom, 0, Margin, -BackRow);
+            Frame(tools, Vector2.Zero, new Vector2(1, 0), Margin, BackRow, Margin, -(BackRow + Theme.ControlHeight));
             PlaceToolsSpread(size.X - 2 * Margin);
         }
         else
@@ -118,13 +121,39 @@ public class PortalLayout : Component
 
         var body = Theme.SpaceM + topHeight + Theme.SpaceM;
         Frame(rows, Vector2.Zero, Vector2.One, Margin, body, Margin, Margin);
+        PlaceQuickView(body);
+    }
+
+    // Over the rows: wide, the view at its own size, shrunk to fit; narrow, it fills the rows' place
+    // with the art on top, so its texts keep their size.
+    private void PlaceQuickView(float body)
+    {
+        Frame(quickArea, Vector2.Zero, Vector2.One, Margin, body - Theme.SpaceS, Margin, Margin);
+        var fit = quickView.GameObject.GetComponent<ShrinkToFit>();
+        if (fit != null) fit.Enabled = !narrow;
+        if (narrow)
+        {
+            quickView.LocalScale = Vector3.One;
+            quickView.Stretch();
+            var height = detail.Size.Y - (body - Theme.SpaceS) - Margin;
+            CardQuickView.Arrange(quickView, tall: true, Math.Clamp(height * 0.36f, 110, 260));
+        }
+        else
+        {
+            quickView.Place(new Vector2(0.5f, 0.5f), CardQuickView.DefaultSize);
+            CardQuickView.Arrange(quickView, tall: false);
+            // Sized now, while it may be hidden, so it shows at its size from its first frame.
+            fit?.Fit();
+        }
     }
 
     private void PlaceRankings(Vector2 size)
     {
         var wide = new Vector2(3 * RankListWidth + 2 * Theme.SpaceM + 2 * Margin + 2 * Theme.SpaceXS, 64 + RankListHeight + Margin + 2 * Theme.SpaceXS);
         var room = size - new Vector2(2 * Margin, 2 * Margin);
-        rankings.Place(new Vector2(0.5f, 0.5f), narrow || room.X < wide.X ? room : Vector2.Min(wide, room));
+        // Narrow, the panel fills the screen below the shared back button's row, so its title stays clear of it.
+        if (narrow) Frame(rankings, Vector2.Zero, Vector2.One, Margin, BackRow, Margin, Margin);
+        else rankings.Place(new Vector2(0.5f, 0.5f), room.X < wide.X ? room : Vector2.Min(wide, room));
         listsLaidOut = -1;
     }
 

@@ -7,6 +7,8 @@ namespace Zorvani.App;
 public static partial class PortalScene
 {
     public const float RankRowHeight = 34;
+    /// <summary>Room between a ranking row's count and the row's right edge.</summary>
+    public const float RankValueInset = Theme.SpaceM;
 
     private static void BuildMenus(RectTransform parent, Portal portal, PortalLayout layout)
     {
@@ -196,14 +198,18 @@ public static partial class PortalScene
         face.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.SetActive(false);
         var row = face.GameObject.AddComponent<RankTextObj>();
         row.rankText = Ui.Place(Ui.Label(face.Transform, "", Theme.FontSmall, Theme.Accent, TextAlignment.MiddleRight, "Rank"), 0, 0, 28, RankRowHeight);
-        row.cardText = Ui.Stretch(Ui.Label(face.Transform, "", Theme.FontSmall, Theme.Text, TextAlignment.MiddleLeft, "Rank Card Name"), 38, 0, 138, 0);
+        // From the right: the count clear of the row's edge, the card number, then the name in what is left.
+        const float valueWidth = 40, numberWidth = 84;
+        const float numberRight = RankValueInset + valueWidth + Theme.SpaceS;
+        row.cardText = Ui.Stretch(Ui.Label(face.Transform, "", Theme.FontSmall, Theme.Text, TextAlignment.MiddleLeft, "Rank Card Name"),
+            38, 0, numberRight + numberWidth + Theme.SpaceS, 0);
         row.cardText.Wrap = false;
         row.cardText.Overflow = TextOverflow.Ellipsis;
         row.cardNumText = Ui.Place(Ui.Label(face.Transform, "", Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleRight, "Rank Card Number"),
-            new Vector2(1, 0.5f), new Vector2(84, RankRowHeight), new Vector2(-48, 0));
+            new Vector2(1, 0.5f), new Vector2(numberWidth, RankRowHeight), new Vector2(-numberRight, 0));
         row.cardNumText.Wrap = false;
         row.valueText = Ui.Place(Ui.Label(face.Transform, "", Theme.FontSmall, Theme.Text, TextAlignment.MiddleRight, "Rank Value"),
-            new Vector2(1, 0.5f), new Vector2(40, RankRowHeight), new Vector2(-Theme.SpaceXS, 0));
+            new Vector2(1, 0.5f), new Vector2(valueWidth, RankRowHeight), new Vector2(-RankValueInset, 0));
         face.OnClick.AddPersistentListener(row.RowClicked);
         face.GameObject.SetActive(false);
         return row;

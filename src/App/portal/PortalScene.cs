@@ -207,7 +207,11 @@ public static partial class PortalScene
         portal.cardRowList = Ui.VirtualList(rows, portal.cardText, CardDeckTextView.Height, 2, Theme.SpaceXS);
         portal.cardRowList.Bind = portal.BindCardRow;
 
-        portal.activeCard = QuickView(panel.RectTransform!);
+        // The quick view shows over the card rows, below the deck's name and buttons.
+        var quickArea = Ui.Rect(panel.Transform, "Quick View Area");
+        layout.quickArea = quickArea;
+        portal.activeCard = QuickView(quickArea);
+        layout.quickView = portal.activeCard.RectTransform!;
         panel.GameObject.SetActive(false);
         PortalHint.Add(parent.GameObject, hint.GameObject, panel.GameObject);
     }

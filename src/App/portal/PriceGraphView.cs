@@ -24,6 +24,9 @@ public static class PriceGraphView
     /// <summary>Below this panel width the window buttons get a row of their own.</summary>
     public const float NarrowWidth = 820;
 
+    /// <summary>The least width of the graph (its panel and margins) that holds the narrow rows; a smaller screen draws it smaller.</summary>
+    public const float MinWidth = 452;
+
     private static readonly string[] TimeLabels = { "7 Days", "30 Days", "90 Days" };
     private static readonly string[] ModeLabels = { "Both", "Market", "Average" };
 

@@ -84,15 +84,25 @@ public static class LayoutCheck
     }
 
     // Whether something that is not a control (a window, a panel, a scrim) is drawn over the element's
-    // centre. Controls over it are not windows: they are found as overlaps.
+    // centre. Controls over it are not windows: they are found as overlaps; but whatever lies in an
+    // overlay the element is not part of (a menu's scrim that closes it on a tap) is a window.
     private static bool UnderAWindow(Element e)
     {
         foreach (var hit in EventSystem.Current.RaycastAll(e.Box.Center))
         {
             if (Related(hit.GameObject, e.Object)) return false;
             if (ControlOf(hit.GameObject) == null) return true;
+            if (OverlayOf(hit.GameObject) is { } overlay && !IsWithin(e.Object, overlay)) return true;
         }
         return false;
+    }
+
+    // The marked overlay that holds an object, if any.
+    private static GameObject? OverlayOf(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Overlay>() is { IsActiveAndEnabled: true }) return t.GameObject;
+        return null;
     }
 
     // A canvas below the root that sorts on its own holds a pop-up: what it offers must lie on it.

@@ -1,18 +1,58 @@
 using Zorvani.App;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
+using Zorvani.LocalServer;
+using Zorvani.Tests.Net;
 using Zorvani.Tests.Startup;
 
 namespace Zorvani.Tests.Layout;
 
-public sealed class LayoutContent : IDisposable
+/// <summary>
+/// The layout test's content, and the stand-in server on a free loopback port that the online screens
+/// talk to (made the app's server while the class runs; the settings in use before come back after).
+/// </summary>
+public sealed class LayoutContent : IAsyncLifetime
 {
+    private readonly string serverFolder = Path.Combine(Path.GetTempPath(), "zorvani-layout-" + Guid.NewGuid().ToString("N"));
+    private AppConfig? previous;
+
     public ContentFixture Content { get; } = ContentFixtureBuilder.Standard()
         .AddSet("ST1", "Starter Deck 01: Emberwing Vanguard [ST-1]", "2024-02-01")
         .AddNews("1", "Welcome", "The sample content is here.", "NONE", 0)
         .Build();
 
-    public void Dispose() => Content.Dispose();
+    public LocalServerHost Server { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(serverFolder);
+        Server = await LocalServerHost.StartAsync(new LocalServerOptions
+        {
+            DatabasePath = Path.Combine(serverFolder, "server.db"),
+            ContentFolder = serverFolder,
+            Seed = false,
+        });
+        previous = AppConfig.Current;
+        AppConfig.Current = new AppConfig { QueryServer = Server.BaseUrl, RealtimeDatabase = Server.BaseUrl, ImageHost = Server.BaseUrl + "/content" };
+        // The stepped clock may run ahead of real time; a reply on its way must not become a time-out.
+        NetworkManager.TimeoutScale = QueryServerFixture.LoopbackTimeoutScale;
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (previous != null) AppConfig.Current = previous;
+        NetworkManager.TimeoutScale = 1;
+        await Server.DisposeAsync();
+        Content.Dispose();
+        try
+        {
+            Directory.Delete(serverFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temp folder left behind is harmless.
+        }
+    }
 }
 
 /// <summary>
@@ -39,9 +79,9 @@ public sealed class ScreenLayoutTests(LayoutContent fixture) : IClassFixture<Lay
         using var data = new TempFolder("layout");
         using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder);
         run.Host.Resize(width, height);
-        // An opened card page shows cached prices and asks no server (none runs here).
+        // An opened card page shows cached prices; the portal and the price graph ask the stand-in server.
         run.Start().WaitForDownloads().WithKnownPrices();
-        var screens = new ScreenStates(run);
+        var screens = new ScreenStates(run) { Server = fixture.Server };
 
         var report = new List<string>();
         foreach (var state in screens.All)

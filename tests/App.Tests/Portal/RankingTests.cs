@@ -67,6 +67,33 @@ public sealed class RankingTests(QueryServerFixture server, PortalContent conten
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 760)]
+    [InlineData(1920, 1080)]
+    public void The_title_keeps_clear_of_the_back_button_and_the_counts_of_the_rows_right_edge(int width, int height)
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        world.App.Resize(width, height);
+        world.App.Step(3);
+        world.Share(PortalWorld.Alice, "Today", 2, PortalWorld.CardList((Pup, 4), (Tide, 2), (Knight, 3)));
+        world.Enter();
+        world.App.Click(world.App.Get("Rankings Button"));
+        world.Until("the three lists are in", () => Lists(world).Count == 3 && Lists(world).All(l => l.rankTexts.Count > 0));
+        world.Settle(0.3);
+
+        var title = world.Portal.cardRankings.GetComponentsInChildren<Text>().First(t => t.Value == "Card Rankings").RectTransform!.WorldRect;
+        Assert.False(world.Manager.BackButton.RectTransform!.WorldRect.Overlaps(title), "the back button covers the title");
+        foreach (var row in Lists(world).SelectMany(l => l.rankTexts).Select(r => r.GetComponent<RankTextObj>()!))
+        {
+            var edge = row.RectTransform!.WorldRect.XMax;
+            var count = row.valueText.RectTransform!.WorldRect;
+            var scale = count.Width / row.valueText.RectTransform.Rect.Width;
+            Assert.True(edge - count.XMax >= Theme.SpaceS * scale, $"the count {row.valueText.Value} ends {edge - count.XMax:0.#} px from the row's edge");
+            Assert.True(row.valueText.PreferredWidth <= row.valueText.RectTransform.Rect.Width, "the count fits its column");
+        }
+    }
+
+    [Theory]
     [InlineData("error")]
     [InlineData("[[\"abc\", 1]]]")]
     public void A_failed_or_unreadable_reply_leaves_the_titled_lists_empty(string reply)

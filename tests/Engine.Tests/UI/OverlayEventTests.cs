@@ -154,6 +154,27 @@ public class OverlayEventTests
         Assert.Equal(new[] { true, true }, listReader.Presses);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_layout_check_leaves_out_what_lies_under_a_menu_whose_scrim_closes_it_on_a_tap(bool marked)
+    {
+        var host = UiFixture.Host(800, 600);
+        var screen = UiFixture.Canvas("Screen");
+        UiFixture.Button(screen.Transform, "Under", 20, 20, 120, 40);
+        var backdrop = UiFixture.Rect(screen.Transform, "Backdrop", 0, 0, 800, 600);
+        if (marked) backdrop.GameObject.AddComponent<Overlay>();
+        var scrim = UiFixture.Button(backdrop, "Scrim", 0, 0, 800, 600);
+        scrim.Transition = Transition.None;
+        UiFixture.Button(UiFixture.Box(backdrop, "Menu", 300, 200, 200, 200).Transform, "Choice", 20, 20, 160, 40);
+        host.Step();
+
+        var problems = host.LayoutProblems();
+
+        if (marked) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.Contains("Under") && p.Contains("cannot be tapped"));
+    }
+
     [Fact]
     public void The_pointer_over_an_overlay_leaves_what_it_covers()
     {

@@ -124,19 +124,20 @@ public class PortalLayout : Component
         PlaceQuickView(body);
     }
 
-    // Over the rows: wide, the view at its own size, shrunk to fit; narrow, it fills the rows' place
-    // with the art on top, so its texts keep their size.
+    // Wide, over the rows below the deck's buttons, at its own size and shrunk to fit; narrow, over the
+    // whole detail with the art on top, so its texts keep their size.
     private void PlaceQuickView(float body)
     {
-        Frame(quickArea, Vector2.Zero, Vector2.One, Margin, body - Theme.SpaceS, Margin, Margin);
+        if (narrow) Frame(quickArea, Vector2.Zero, Vector2.One, Theme.SpaceS, Theme.SpaceS, Theme.SpaceS, Theme.SpaceS);
+        else Frame(quickArea, Vector2.Zero, Vector2.One, Margin, body - Theme.SpaceS, Margin, Margin);
         var fit = quickView.GameObject.GetComponent<ShrinkToFit>();
         if (fit != null) fit.Enabled = !narrow;
         if (narrow)
         {
             quickView.LocalScale = Vector3.One;
             quickView.Stretch();
-            var height = detail.Size.Y - (body - Theme.SpaceS) - Margin;
-            CardQuickView.Arrange(quickView, tall: true, Math.Clamp(height * 0.36f, 110, 260));
+            var height = detail.Size.Y - 2 * Theme.SpaceS;
+            CardQuickView.Arrange(quickView, tall: true, Math.Clamp(height * 0.3f, 100, 260));
         }
         else
         {

@@ -127,10 +127,11 @@ public partial class GameManager : Component
             dbManager.LoadVersion();
             read = await this.Await(Task.Run(ReadStartupData));
         }
-        catch (Exception e) when (DatabaseProblem.Of(e, dbManager.playerDB.WorkingPath) is { } problem)
+        catch (Exception e)
         {
-            Log.Warning($"the decks and cards could not be read: {e.Message}");
-            return problem;
+            // Whatever stopped it, the user is told, never left with an empty app.
+            Log.Warning($"the decks and cards could not be read: {e.GetType().Name}: {e.Message}");
+            return DatabaseProblem.Of(e, dbManager.playerDB.WorkingPath) ?? new DatabaseProblem(e.Message, InUse: false, DiskFull: false);
         }
         // The scene switch completes next frame, so the main menu sees the cards put in place below.
         SceneChange("MainScene");

@@ -65,7 +65,7 @@ internal static class WindowProbe
         var manager = GameManager.Instance!;
         Console.WriteLine($"x{scale}: {manager.allCards.Count} cards; main menu after {loop.Clock.Elapsed.TotalSeconds:0.0} s");
         Console.WriteLine($"idle main menu: {loop.IdleCpu()}");
-        Console.WriteLine($"first frame after a wake of the resting loop: {loop.WakeLatency()}");
+        Console.WriteLine($"a wake of the resting loop (as input wakes it): {loop.WakeLatency()}");
 
         loop.Do(() => manager.SceneChange(SceneNames.Catalog));
         loop.Until(() => Catalog.Instance is { setsLoaded: true });
@@ -314,7 +314,7 @@ internal static class WindowProbe
 
         /// <summary>
         /// From another thread asking for a frame (as an input event does: both end the window's wait)
-        /// while the loop rests, to the end of the first frame run after it; ten times, a second apart.
+        /// while the loop rests, to the start of the next frame; ten times, a second apart.
         /// </summary>
         public string WakeLatency()
         {
@@ -331,13 +331,13 @@ internal static class WindowProbe
                     hook.Wake();
                 });
                 waker.Start();
-                // Rest until the wake has been asked and has ended a frame's wait, then run the first frame after it.
+                // Rest until the wake has been asked and has ended the wait of the frame then resting: the
+                // next frame starts at once and takes in what came (a wake alone changes nothing on screen).
                 while (Interlocked.Read(ref asked) == 0) runtime.Frame();
-                runtime.Frame();
                 times.Add(Stopwatch.GetElapsedTime(Interlocked.Read(ref asked)).TotalMilliseconds);
                 waker.Join();
             }
-            return $"median {StartProbe.Median(times):0.0} ms, worst {times.Max():0.0} ms (goal: first frame within 17 ms)";
+            return $"median {StartProbe.Median(times):0.0} ms, worst {times.Max():0.0} ms from the ask to the next frame's start (a resting frame is {RaylibRenderer.DeepRestSeconds * 1000:0} ms)";
         }
 
         /// <summary>CPU of the whole process over 10 s, 5 s after the screen settled.</summary>

@@ -179,9 +179,10 @@ public partial class CardObject : CardTextView
         }
     }
 
+    /// <summary>Saves the active deck and hides the page; a deck that could not be stored says so and keeps its changes.</summary>
     public virtual void CloseCard()
     {
-        Catalog.Instance?.ActiveDeck?.SaveDeck();
+        Catalog.Instance?.deckBuilder?.SaveActiveDeck();
         GameObject.SetActive(false);
     }
 

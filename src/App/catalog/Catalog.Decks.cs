@@ -79,6 +79,7 @@ public partial class Catalog
     /// <summary>A confirm panel moved with the layout; the deck builder asks on its own box, so it may be none.</summary>
     public GameObject? confirmObject;
 
-    // Leaving the screen keeps what was changed in the active deck.
-    private void SaveActiveDeck() => ActiveDeck?.SaveDeck();
+    // Leaving the screen keeps what was changed in the active deck; a deck that could not be stored
+    // says so, keeps its changes in memory, and the screen is left all the same.
+    private void SaveActiveDeck() => deckBuilder?.SaveActiveDeck();
 }

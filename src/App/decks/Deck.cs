@@ -129,7 +129,11 @@ public class Deck
         cardsInDeck.AddRange(Db.GetCardsInDeckWithoutCard(deckKey));
     }
 
-    /// <summary>Writes the rows when they changed since the last save.</summary>
+    /// <summary>
+    /// Writes the rows when they changed since the last save. A write that fails leaves them as they
+    /// are in memory, still counted as unsaved, and reaches the caller.
+    /// </summary>
+    /// <exception cref="System.Data.Common.DbException">The rows could not be written.</exception>
     public void SaveDeck()
     {
         if (!isDirty) return;

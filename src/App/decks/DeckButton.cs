@@ -71,12 +71,16 @@ public class DeckButton : Component
         mainImage.OverrideSprite = new Sprite(tex, name: "deck-face");
     }
 
-    /// <summary>Saves the active deck when another one is chosen, then shows this button's deck.</summary>
+    /// <summary>
+    /// Saves the active deck when another one is chosen, then shows this button's deck. A deck whose
+    /// changes could not be stored stays shown, with its changes, and the user is told why.
+    /// </summary>
     public virtual void ButtonClick()
     {
         if (GameManager.Instance?.deckManager is not { } decks || deck == null) return;
-        if (decks.ActiveDeck is { } active && active.deckKey != deck.deckKey) active.SaveDeck();
-        Catalog.Instance?.deckBuilder?.LoadActiveDeck(decks.GetDeckIndex(deck.deckKey));
+        if (Catalog.Instance?.deckBuilder is not { } builder) return;
+        if (decks.ActiveDeck is { } active && active.deckKey != deck.deckKey && !builder.SaveActiveDeck()) return;
+        builder.LoadActiveDeck(decks.GetDeckIndex(deck.deckKey));
         buttonOutline.Color = ChosenOutline;
     }
 

@@ -20,6 +20,7 @@ public partial class Deckbuilder
         PaintSortButtons();
         SortOptions.SetActive(false);
         ReloadCurrentDeck();
+        ShowFromTop();
     }
 
     public void OpenSortOptions() => SortOptions.SetActive(!SortOptions.ActiveSelf);
@@ -28,6 +29,7 @@ public partial class Deckbuilder
     {
         isHigherFirst = descToggle.IsOn;
         ReloadCurrentDeck();
+        ShowFromTop();
     }
 
     public void ToggleCardSizeModeButton()
@@ -36,13 +38,33 @@ public partial class Deckbuilder
         DisplayDeck();
     }
 
-    /// <summary>Fills the slots and the name list with the rows whose card matches the text filter (every row when blank).</summary>
+    /// <summary>
+    /// Fills the slots and the name list with the rows whose card matches the text filter (every row
+    /// when blank). A new text shows its matches from the first slot and the first name; a redraw with
+    /// the same text leaves the lists where they are.
+    /// </summary>
     public void DeckTextFilter()
     {
         var text = cardSearchInput.Text ?? "";
         OtherTwin.cardSearchInput.SetTextWithoutNotify(text);
         ShowRows(fillSlots: true);
         ApplySlotFilter();
+        if (text == filteredText) return;
+        filteredText = text;
+        ShowFromTop();
+    }
+
+    // The text the slots were last filtered with.
+    private string filteredText = "";
+
+    /// <summary>A new filter or sort shows the deck from its first slot and its first name row, in both views.</summary>
+    private void ShowFromTop()
+    {
+        foreach (var twin in new[] { L, P })
+        {
+            twin.cardListScroll.ScrollToTop();
+            twin.cardNameListScroll.ScrollToTop();
+        }
     }
 
     /// <summary>Empties the text filter; the input's change handler filters again.</summary>
@@ -112,6 +134,7 @@ public partial class Deckbuilder
         kindFilterLast = false;
         PaintColorButtons();
         ApplySlotFilter();
+        ShowFromTop();
     }
 
     /// <summary>
@@ -126,6 +149,7 @@ public partial class Deckbuilder
         kindFilterLast = true;
         PaintColorButtons();
         ApplySlotFilter();
+        ShowFromTop();
     }
 
     private string ColorWord => activeColorObj?.Name.ToLowerInvariant() ?? AllFilter;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Data.Common;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
@@ -56,8 +57,20 @@ public partial class Deckbuilder
     /// <summary>Makes a new empty deck, lists the decks again and shows the new one.</summary>
     public void NewDeckButton()
     {
-        ActiveDeck?.SaveDeck();
-        var key = Game.dbManager.CreateDeck();
+        // The deck list is read again from storage below: changes that could not be stored stay in
+        // memory on the deck shown, and no new deck is made.
+        if (!SaveActiveDeck()) return;
+        int key;
+        try
+        {
+            key = Game.dbManager.CreateDeck();
+        }
+        catch (DbException e)
+        {
+            Log.Warning($"the new deck was not saved: {e.Message}");
+            TellNotSaved(StorageFailure.Sentence("The new deck", e));
+            return;
+        }
         Decks.LoadDecks();
         LoadYourDecks();
         LoadActiveDeckByKey(key);
@@ -201,8 +214,8 @@ public partial class Deckbuilder
         StartCoroutine(AwaitConfirm(confirmed =>
         {
             confirmBox.CloseMessage();
-            if (!confirmed) return;
-            ActiveDeck?.SaveDeck();
+            // The table deals the stored deck: one that could not be stored stays here, with its changes.
+            if (!confirmed || !SaveActiveDeck()) return;
             Game.SceneChange(PlayTestScene);
         }));
     }

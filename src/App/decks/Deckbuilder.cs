@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Numerics;
 using Zorvani.Engine;
 
@@ -287,7 +288,7 @@ public partial class Deckbuilder : Component
     /// <summary>Saves the active deck (when changed) and redraws it.</summary>
     public void ReloadCurrentDeck()
     {
-        ActiveDeck?.SaveDeck();
+        // The redraw saves first.
         ResetEditor();
         DisplayDeck();
     }
@@ -310,14 +311,43 @@ public partial class Deckbuilder : Component
         foreach (var slot in cardImages)
             if (slot.Transform.Parent != cardsInDeckContent) slot.Transform.SetParent(cardsInDeckContent, worldPositionStays: false);
 
-        // The sort reads the stored rows back: a changed deck is saved first so nothing is lost.
-        deck.SaveDeck();
-        if (deck.CardCount > 0) deck.SortDeck(SortString(), isHigherFirst);
+        // The sort reads the stored rows back: a changed deck is saved first, and one that could not be
+        // saved is shown as it is in memory, unsorted, so nothing is lost.
+        if (SaveDeck(deck) && deck.CardCount > 0) deck.SortDeck(SortString(), isHigherFirst);
 
         DeckTextFilter();
         ApplySlotFilter();
         UpdateCardCount();
         MarkActiveButton();
+    }
+
+    /// <summary>
+    /// Writes the active deck's unsaved changes. A write that fails says why in a sentence and keeps
+    /// every change in memory, still unsaved, for the next save. Gives whether the deck is stored as shown.
+    /// </summary>
+    public bool SaveActiveDeck() => ActiveDeck is not { } deck || SaveDeck(deck);
+
+    private static bool SaveDeck(Deck deck)
+    {
+        try
+        {
+            deck.SaveDeck();
+            return true;
+        }
+        catch (DbException e)
+        {
+            Log.Warning($"the deck was not saved: {e.Message}");
+            TellNotSaved(StorageFailure.Sentence("The deck", e));
+            return false;
+        }
+    }
+
+    // Said once: a redraw that fails again while the message still shows it adds nothing.
+    private static void TellNotSaved(string sentence)
+    {
+        var box = Game.messageBox;
+        if (IsAlive(box) && box.GameObject.ActiveSelf && box.titleText.Value == StorageFailure.Title && box.messageText.Value == sentence) return;
+        Game.ShowMessage(StorageFailure.Title, sentence);
     }
 
     private void SetDeckName(string? name)
@@ -496,12 +526,8 @@ public partial class Deckbuilder : Component
         foreach (var row in cardNames) row.Transform.SetParent(to.cardNameContent, worldPositionStays: false);
         foreach (var button in deckButtons) button.Transform.SetParent(to.deckListContent, worldPositionStays: false);
         FitBoxWidth();
-        if (IsActiveAndEnabled && ActiveDeck is { } deck)
-        {
-            // Saved and drawn again for the new grid; the panels stay as the user left them.
-            deck.SaveDeck();
-            DisplayDeck();
-        }
+        // Saved and drawn again for the new grid; the panels stay as the user left them.
+        if (IsActiveAndEnabled) DisplayDeck();
         state.ShowOn(to);
         if (state.NamesOnCatalog) MoveNameList(to, to.cardNameListOnCatalog);
         // Scroll positions hold once the new view is laid out, a frame on.

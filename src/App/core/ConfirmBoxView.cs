@@ -3,7 +3,10 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-/// <summary>Builds the look of a <see cref="ConfirmBox"/>: a centred card that grows with its message.</summary>
+/// <summary>
+/// Builds the look of a <see cref="ConfirmBox"/>: a centred card that grows with its message, 520 wide
+/// where the window has room and narrower where it has not (<see cref="DialogFit"/>).
+/// </summary>
 public static class ConfirmBoxView
 {
     public const float Width = 520;
@@ -11,6 +14,9 @@ public static class ConfirmBoxView
     public const string CancelLabel = "Cancel";
 
     private const float ButtonWidth = 150;
+
+    /// <summary>The least width of the card: its two buttons side by side within its padding.</summary>
+    public const float MinWidth = 2 * ButtonWidth + Theme.SpaceM + 2 * Theme.SpaceXL;
 
     /// <summary>
     /// A hidden box under <paramref name="parent"/>, covering it. With <paramref name="sortingLayer"/> the
@@ -46,6 +52,7 @@ public static class ConfirmBoxView
         column.ChildControlHeight = true;
         column.ChildForceExpandHeight = false;
         bg.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        DialogFit.On(bg.RectTransform, Width, MinWidth);
 
         var title = Ui.Label(bg.Transform, "", Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title");
         var message = Ui.Label(bg.Transform, "", Theme.FontBody, Theme.TextMuted, TextAlignment.UpperCenter, "Message");

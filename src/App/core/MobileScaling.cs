@@ -5,9 +5,10 @@ namespace Zorvani.App;
 
 /// <summary>
 /// Scales a part of the interface for the screen's width against a 960 × 640 design and by the
-/// user's interface scale. The width of <see cref="worldCanvas"/> (a canvas that fits the screen,
-/// usually through a <see cref="CanvasScaler"/> matching the design's height) is measured on the
-/// first frame; <see cref="scalerCanvas"/> gets the scale.
+/// user's interface scale. <see cref="scalerCanvas"/> gets the scale; the size of
+/// <see cref="worldCanvas"/> (a canvas that fits the screen, usually through a <see cref="CanvasScaler"/>
+/// matching the design's height) is measured on the first frame and again whenever it changes, so the
+/// scale follows the window as it is resized or turned.
 /// </summary>
 public class MobileScaling : Component
 {
@@ -36,16 +37,17 @@ public class MobileScaling : Component
 
     protected override void Start()
     {
-        if (IsAlive(worldCanvas))
-        {
-            height = worldCanvas!.Height;
-            width = worldCanvas.Width;
-        }
         widthVal = ReferenceWidth;
         heightVal = ReferenceHeight;
         Scale();
         subscribedTo = GameManager.Instance;
         if (subscribedTo != null) subscribedTo.OrientationChange += OnOrientationChange;
+    }
+
+    // A window resized without turning raises no orientation change: its new size is seen here.
+    protected override void LateUpdate()
+    {
+        if (IsAlive(worldCanvas) && (worldCanvas!.Width != width || worldCanvas.Height != height)) Scale();
     }
 
     protected override void OnDestroy()
@@ -55,19 +57,24 @@ public class MobileScaling : Component
     }
 
     /// <summary>
-    /// Scales <see cref="scalerCanvas"/> by the interface scale over the width factor: the measured
-    /// width over 960, or over 640 when narrower than 960. The width is measured once, so only a
-    /// changed interface scale changes the result.
+    /// Measures <see cref="worldCanvas"/> and scales <see cref="scalerCanvas"/> by the interface scale
+    /// over the width factor: the width over 960, or over 640 when narrower than 960. A window narrower
+    /// than 640 (one taller than wide) counts as 640: it never draws the part larger than the user's scale.
     /// </summary>
     public void Scale()
     {
+        if (IsAlive(worldCanvas))
+        {
+            height = worldCanvas!.Height;
+            width = worldCanvas.Width;
+        }
         foreach (var follower in followers)
             if (IsAlive(follower)) follower.LocalScale = new Vector3(offset, offset, follower.LocalScale.Z);
         if (!IsAlive(scalerCanvas)) return;
         var factor = width < widthVal ? width / heightVal : width / widthVal;
         // Nothing measured (no reference canvas): leave the scale alone rather than blow it up.
         if (!(factor > 0) || !float.IsFinite(factor)) return;
-        var s = offset / factor;
+        var s = offset / Math.Max(1, factor);
         scalerCanvas!.LocalScale = new Vector3(s, s, scalerCanvas.LocalScale.Z);
     }
 

@@ -22,6 +22,8 @@ public static class DeckInfoEditView
         var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
         Ui.Outline(card.Transform);
+        // Its rows are placed for this width: a window with less room draws the card smaller.
+        DialogFit.On(card.RectTransform, CardSize.X);
 
         var inner = CardSize.X - 2 * Theme.SpaceXL;
         Ui.Place(Ui.Label(card.Transform, Title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title"), Theme.SpaceXL, Theme.SpaceXL, inner, 36).Wrap = false;

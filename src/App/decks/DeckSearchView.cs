@@ -26,6 +26,8 @@ public static class DeckSearchView
         var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
         Ui.Outline(card.Transform);
+        // Its rows are placed for this width: a window with less room draws the card smaller.
+        DialogFit.On(card.RectTransform, CardSize.X);
 
         var title = Ui.Label(card.Transform, Title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title");
         title.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X - 2 * Theme.SpaceXL, 40), new Vector2(0, Theme.SpaceXL));

@@ -525,7 +525,6 @@ public partial class Deckbuilder : Component
         foreach (var slot in cardImages) slot.Transform.SetParent(to.cardsInDeckContent, worldPositionStays: false);
         foreach (var row in cardNames) row.Transform.SetParent(to.cardNameContent, worldPositionStays: false);
         foreach (var button in deckButtons) button.Transform.SetParent(to.deckListContent, worldPositionStays: false);
-        FitBoxWidth();
         // Saved and drawn again for the new grid; the panels stay as the user left them.
         if (IsActiveAndEnabled) DisplayDeck();
         state.ShowOn(to);
@@ -574,15 +573,6 @@ public partial class Deckbuilder : Component
             twin.cardNameListScroll.VerticalNormalizedPosition = NamesScroll;
             if (twin.deckListObject.GetComponent<ScrollRect>() is { } decks) decks.VerticalNormalizedPosition = DecksScroll;
         }
-    }
-
-    /// <summary>The question box is narrower in portrait, so it stays on the screen.</summary>
-    public const float PortraitBoxWidth = 430;
-
-    private void FitBoxWidth()
-    {
-        if (!IsAlive(confirmBox) || confirmBox.bg.RectTransform is not { } box) return;
-        box.SizeDelta = new Vector2(portrait ? PortraitBoxWidth : ConfirmBoxView.Width, box.SizeDelta.Y);
     }
 
     private void PutNameListHome() => PutNameListHome(Twin);

@@ -25,6 +25,9 @@ public static partial class DeckbuilderView
     private const float PortraitRow = 40;
     // What the owned switches leave of the strip's second row in a window 540 wide.
     private const float PickerButtonNarrow = 110;
+    // The deck's names beside the picker's grid, and under it in portrait: three rows of names.
+    private const float PickerNamesWidth = 340;
+    private const float PickerNamesHeight = 3 * CardDeckTextView.Height + 4 * Theme.SpaceXS + 2 * Theme.SpaceXS;
 
     private static DeckbuilderTwin BuildTwin(RectTransform holder, Deckbuilder builder, Catalog catalog, bool portrait)
     {
@@ -374,15 +377,30 @@ public static partial class DeckbuilderView
         twin.openCardList.GameObject.SetActive(false);
         twin.closeCardList.GameObject.SetActive(false);
 
-        // Over the grid's right side; the hide button floats over its lower end.
+        // Beside the grid's cards in landscape, under them in portrait; the grid gives up that room while
+        // the names show (PickerRoom), so no card lies under them.
         var grid = catalog.cardsInCatalogObject.RectTransform!;
         var onCatalog = Ui.Rect(grid, portrait ? "Portrait Deck Names" : "Landscape Deck Names");
-        onCatalog.AnchorMin = new Vector2(1, 0);
-        onCatalog.AnchorMax = new Vector2(1, 1);
-        onCatalog.Pivot = new Vector2(1, 0);
-        var width = portrait ? 300f : 340f;
-        onCatalog.SizeDelta = new Vector2(width, -2 * Theme.SpaceS);
-        onCatalog.AnchoredPosition = new Vector2(-Theme.SpaceS, Theme.SpaceS);
+        if (portrait)
+        {
+            onCatalog.AnchorMin = new Vector2(0, 1);
+            onCatalog.AnchorMax = new Vector2(1, 1);
+            onCatalog.Pivot = new Vector2(0.5f, 1);
+            onCatalog.SizeDelta = new Vector2(-2 * Theme.SpaceS, PickerNamesHeight);
+            onCatalog.AnchoredPosition = new Vector2(0, -Theme.SpaceS);
+        }
+        else
+        {
+            onCatalog.AnchorMin = new Vector2(1, 0);
+            onCatalog.AnchorMax = new Vector2(1, 1);
+            onCatalog.Pivot = new Vector2(1, 0);
+            onCatalog.SizeDelta = new Vector2(PickerNamesWidth, -2 * Theme.SpaceS);
+            onCatalog.AnchoredPosition = new Vector2(-Theme.SpaceS, Theme.SpaceS);
+        }
         twin.cardNameListOnCatalog = onCatalog;
+
+        var room = grid.GetComponent<PickerRoom>() ?? grid.GameObject.AddComponent<PickerRoom>();
+        room.grid = catalog.cardResultsRect;
+        room.holders.Add(onCatalog);
     }
 }

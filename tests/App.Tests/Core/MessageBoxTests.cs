@@ -192,6 +192,42 @@ public sealed class MessageBoxTests(SharedInterfaceContent fixture) : IClassFixt
         Assert.False(own.GameObject.ActiveSelf);
     }
 
+    public static TheoryData<int, int> WindowShapes() => new() { { 1280, 720 }, { 540, 760 }, { 1920, 1080 }, { 360, 800 }, { 800, 360 } };
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void The_shared_box_and_a_screen_s_own_question_keep_the_theme_s_margin_from_every_edge_of_the_window(int width, int height)
+    {
+        using var world = World();
+        var host = world.Host;
+        host.Resize(width, height);
+        ConfirmBox own = null!;
+        host.Run(() =>
+        {
+            own = ConfirmBoxView.Create(Ui.Canvas("Screen").Transform, "Own Box", "L2", 5);
+            own.LoadMessage("Destroy Deck", "Destroying a Deck cannot be undone. The deck will be gone from your device. Are you sure you want to destroy this deck?", showCancel: true);
+            world.Manager.ShowMessage("Deck Locked", "Deck cannot be destroyed because it is locked. Save it locally or remove it from the server to unlock it.");
+        });
+        host.Step(3);
+
+        // The window is 640 canvas units high; the margin is that many units wide.
+        var margin = DialogFit.Margin * height / 640f;
+        foreach (var box in new[] { world.Box, own })
+        {
+            var card = box.bg.RectTransform!.WorldRect;
+            Assert.True(card.X >= margin - 0.5f && card.Y >= margin - 0.5f && card.XMax <= width - margin + 0.5f && card.YMax <= height - margin + 0.5f,
+                $"{box.GameObject.Name} is drawn at {card} in a window of {width} x {height}");
+            foreach (var part in new Component[] { box.titleText, box.messageText, box.confirmButton })
+                Assert.True(card.Contains(part.RectTransform!.WorldRect.Center), $"{part.GameObject.Name} of {box.GameObject.Name} lies outside its card");
+            // Where the window has the room the box keeps its width; else it narrows, and only below its buttons' width is it drawn smaller.
+            var units = box.bg.RectTransform.Size.X;
+            var room = width * 640f / height - 2 * DialogFit.Margin;
+            Assert.Equal(Math.Clamp(room, ConfirmBoxView.MinWidth, ConfirmBoxView.Width), units, 1);
+            Assert.Equal(room >= ConfirmBoxView.MinWidth, box.bg.RectTransform.LocalScale.X == 1);
+        }
+        Assert.True(host.CanTap(world.Box.confirmButton.GameObject));
+    }
+
     [Fact]
     public void The_blocker_takes_every_press_while_it_is_up()
     {

@@ -8,6 +8,7 @@ namespace Zorvani.Tests.Core;
 public sealed class MobileScalingTests
 {
     [Theory]
+    [InlineData(455, 1f)]           // narrower than 640 (a window taller than wide): never drawn larger
     [InlineData(640, 1f)]           // narrower than 960: the width is divided by 640
     [InlineData(959, 640f / 959)]
     [InlineData(960, 1f)]           // from 960 on: divided by 960
@@ -50,16 +51,37 @@ public sealed class MobileScalingTests
     }
 
     [Fact]
-    public void Turning_the_screen_keeps_the_factor_measured_on_the_first_frame()
+    public void The_scale_follows_the_window_through_a_turn_a_resize_and_back()
     {
         using var run = new CoreRun().Start();
         var scaler = run.Manager.GetComponent<MobileScaling>()!.scalerCanvas!;
         run.Open(CoreRun.Catalog);
+        Assert.Equal(0.84375f, scaler.LocalScale.X, 4);
 
         run.Host.Resize(720, 1280);
         run.Host.Step(2);
-
         Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
+        Assert.Equal(1f, scaler.LocalScale.X, 4);
+
+        // Wider without turning: 1600 x 720 is 1422 wide at the design's height.
+        run.Host.Resize(1600, 720);
+        run.Host.Step(2);
+        Assert.Equal(960f * 720 / (1600 * 640), scaler.LocalScale.X, 4);
+
+        run.Host.Resize(1280, 720);
+        run.Host.Step(2);
+        Assert.Equal(0.84375f, scaler.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void An_app_started_in_a_narrow_window_takes_the_wide_scale_once_the_window_is_widened()
+    {
+        using var run = new CoreRun(width: 540, height: 760).Start();
+        var scaler = run.Manager.GetComponent<MobileScaling>()!.scalerCanvas!;
+        Assert.Equal(1f, scaler.LocalScale.X, 4);
+
+        run.Host.Resize(1280, 720);
+        run.Host.Step(2);
         Assert.Equal(0.84375f, scaler.LocalScale.X, 4);
     }
 }

@@ -176,6 +176,48 @@ public sealed class PickerQuickEditorTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
+    public void With_the_deck_s_names_shown_the_grid_gives_up_their_room_so_no_card_lies_under_them(int width, int height)
+    {
+        Start(width, height);
+        OpenPickerOnANewDeck();
+        var builder = Catalog.deckBuilder!;
+        var grid = Catalog.cardResultsRect;
+        Tap(Catalog.singleCardButtons.First(c => c.card != null && c.GameObject.ActiveInHierarchy && Host.CanTap(c.GameObject)).GameObject);
+        Tap(PopUp.addButton.GameObject);
+        var alone = UiGeometry.VisibleRect(grid.Viewport!);
+
+        Tap(builder.openCardList.GameObject);
+        Host.Step(2);
+
+        var names = builder.cardNameListScroll.RectTransform!.WorldRect;
+        var view = UiGeometry.VisibleRect(grid.Viewport!);
+        static bool Meet(Rect a, Rect b) => a.Overlaps(b) && a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
+        Assert.False(Meet(view, names), $"the grid's view {view} runs under the names {names}");
+        Assert.False(Meet(grid.VerticalScrollbar!.RectTransform!.WorldRect, names), "the grid's scroll bar lies under the names");
+        Assert.True(view.Width * view.Height < alone.Width * alone.Height - 1, "the grid kept all its room");
+        var inView = Catalog.singleCardButtons.Where(c => c.card != null && c.GameObject.ActiveInHierarchy && Meet(c.RectTransform!.WorldRect, view)).ToList();
+        Assert.NotEmpty(inView);
+        foreach (var cell in inView)
+        {
+            // What is drawn of it: the grid's view clips a row that is scrolled half out.
+            var drawn = UiGeometry.VisibleRect(cell.RectTransform!);
+            Assert.False(Meet(drawn, names), $"{cell.card!.cardnumber} drawn at {drawn} lies under the names {names}");
+            Assert.True(Host.CanTap(cell.GameObject), Host.WhyNotTappable(cell.GameObject));
+        }
+        Assert.True(Host.CanTap(builder.cardNames[0].GameObject), Host.WhyNotTappable(builder.cardNames[0].GameObject));
+        // Cards are added with the names in view: the list follows.
+        var other = inView.First(c => c.card!.cardnumber != Catalog.ActiveDeck!.cardsInDeck[0].card);
+        Tap(other.GameObject);
+        Tap(PopUp.addButton.GameObject);
+        Assert.Equal(2, builder.cardNames.Count);
+
+        Tap(builder.closeCardList.GameObject);
+        Host.Step(2);
+        Assert.Equal(alone, UiGeometry.VisibleRect(grid.Viewport!));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
     public void Scrolling_the_grid_closes_the_quick_editor_so_it_never_floats_over_the_header(int width, int height)
     {
         Start(width, height);

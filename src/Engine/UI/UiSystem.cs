@@ -88,6 +88,37 @@ public sealed class UiSystem : IRuntimeSystem
         return top;
     }
 
+    /// <summary>
+    /// Whether an open marked overlay that does not hold <paramref name="t"/> is drawn over any of
+    /// <paramref name="seen"/>, the screen area that shows of it: a list under a dialog, even one whose
+    /// scrim is down or drawn elsewhere, is under it.
+    /// </summary>
+    internal bool UnderAnOverlay(Transform t, Rect seen)
+    {
+        if (seen.Width <= 0 || seen.Height <= 0) return false;
+        foreach (var o in overlays)
+        {
+            if (!o.IsActiveAndEnabled || t.IsChildOf(o.Transform)) continue;
+            if (o.Seen.Overlaps(seen) && CompareDrawOrder(o.Transform, t) > 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Which of two objects is drawn later: by the canvas each draws on (layer, order), then by the hierarchy.</summary>
+    internal static int CompareDrawOrder(Transform a, Transform b)
+    {
+        if (SortingCanvasOf(a) is { } ca && SortingCanvasOf(b) is { } cb && ca != cb) return CompareItems(ca, cb);
+        return HierarchyOrder.Compare(a, b);
+    }
+
+    // The canvas an object is drawn as part of: the nearest one up its parents that sorts on its own.
+    private static Canvas? SortingCanvasOf(Transform t)
+    {
+        for (var x = t; x != null; x = x.Parent)
+            if (x.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true, SortsOnItsOwn: true } c) return c;
+        return null;
+    }
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public Camera? MainCamera
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvani.App;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
@@ -58,5 +59,36 @@ public sealed class CatalogGridTests : CatalogSceneTest
         Assert.Equal("ZF1-100", Catalog.cardNumbers[0]);
         var first = Catalog.singleCardButtons.Single(c => c.GameObject.ActiveSelf && c.card?.cardnumber == "ZF1-100");
         Assert.True(Host.CanTap(first.GameObject), Host.WhyNotTappable(first.GameObject));
+    }
+
+    [Fact]
+    public void The_list_keys_leave_the_grid_under_a_message_box_wherever_the_pointer_is_and_move_it_once_the_box_is_closed()
+    {
+        Host.ClickText(Catalog.AllSetsLabel);
+        Host.StepUntil(() => Catalog.cardNumbers.Count > Extra);
+        var grid = Catalog.cardResultsRect;
+        // Turned a little, so the grid is the list used last and Home would show.
+        Host.ScrollAt(grid.GameObject, -2);
+        Assert.True(Host.StepUntil(() => !grid.IsMoving, 60));
+        var at = grid.Offset.Y;
+        Assert.True(at > 0);
+
+        Do(() => run.Manager.ShowMessage("Note", "A message over the card grid."));
+        var box = run.Manager.messageBox;
+        var gridMiddle = Host.CenterOf(grid.GameObject);
+        foreach (var pointer in new[] { gridMiddle, Host.CenterOf(box.messageText.GameObject), new Vector2(4, 716) })
+        {
+            Host.Input.MoveTo(pointer);
+            Host.Step();
+            foreach (var key in new[] { KeyCode.PageDown, KeyCode.End, KeyCode.Down, KeyCode.Home, KeyCode.PageUp }) Host.PressKey(key);
+            Host.StepSeconds(0.5);
+            Assert.Equal(at, grid.Offset.Y, 1);
+        }
+
+        Host.Click(box.confirmButton.GameObject);
+        Host.Input.MoveTo(gridMiddle);
+        Host.PressKey(KeyCode.PageDown);
+        Assert.True(Host.StepUntil(() => !grid.IsMoving, 60));
+        Assert.Equal(at + grid.ViewSize.Y, grid.Offset.Y, 1);
     }
 }

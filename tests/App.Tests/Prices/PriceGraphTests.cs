@@ -357,7 +357,8 @@ public sealed class PriceGraphTests : IDisposable
         Host.Step(3);
         var page = catalog.activeCard!;
         var texts = page.GetComponentsInChildren<ScrollRect>().Single(s => s.GameObject.Name == "Card Texts");
-        string Below() => $"{page.card?.cardnumber} {catalog.cardIndex} {texts.VerticalNormalizedPosition:0.000} {catalog.cMode}";
+        var grid = catalog.cardResultsRect;
+        string Below() => $"{page.card?.cardnumber} {catalog.cardIndex} {texts.VerticalNormalizedPosition:0.000} {grid.Offset.Y:0.0} {catalog.cMode}";
         var before = Below();
 
         Host.Click(Host.Get("Price Graph"));
@@ -389,7 +390,7 @@ public sealed class PriceGraphTests : IDisposable
         Assert.NotEqual(before, Below());
     }
 
-    // A slow drag, quick swipes along both axes and the wheel both ways, all from one point.
+    // A slow drag, quick swipes along both axes, the wheel both ways and the list keys, all from one point.
     private void Gestures(Vector2 at)
     {
         Host.Drag(at, at + new Vector2(-150, 40), 12);
@@ -397,6 +398,7 @@ public sealed class PriceGraphTests : IDisposable
             Host.Drag(at, at + by, 3);
         Host.ScrollAt(at, -3);
         Host.ScrollAt(at, 3);
+        foreach (var key in new[] { KeyCode.PageDown, KeyCode.End, KeyCode.Down, KeyCode.Right }) Host.PressKey(key);
         Host.StepSeconds(1); // a let-go drag glides and the wheel eases: wait for either to show
     }
 

@@ -116,6 +116,114 @@ public class ScrollKeysTests
         Assert.Equal(0, w.Offset, 2);
     }
 
+    // A dialog as the app builds one: a marked root over the whole screen that draws nothing itself
+    // (the scrim may be another canvas's, or down), holding a card beside the list.
+    private static RectTransform Dialog(ScrollWorld w, string name = "Dialog", string layer = "L2")
+    {
+        var canvas = UiFixture.Canvas(name + " Canvas", layer);
+        var root = Ui.Rect(canvas.Transform, name);
+        root.Stretch();
+        root.GameObject.AddComponent<Overlay>();
+        Ui.Place(Ui.Panel(root, name + " Card"), 500, 50, 280, 400);
+        return root;
+    }
+
+    // A list of 40 lines of text inside a dialog's card.
+    private static ScrollRect ListIn(RectTransform dialog)
+    {
+        var list = Ui.ScrollView(dialog.Transform, "Dialog List");
+        Ui.Place(list, 510, 100, 260, 300);
+        Ui.VerticalList(list.Content!);
+        for (var i = 0; i < 40; i++) Ui.Label(list.Content!, $"Line {i}");
+        return list;
+    }
+
+    private static readonly KeyCode[] EveryListKey = [KeyCode.PageDown, KeyCode.End, KeyCode.Down, KeyCode.PageUp, KeyCode.Right];
+
+    public static TheoryData<string> PointerPlaces => new() { "over the list below", "over the dialog's card", "off the window" };
+
+    private static Vector2 PointAt(ScrollWorld w, string place) => place switch
+    {
+        "over the list below" => w.Middle,
+        "over the dialog's card" => new Vector2(640, 420),
+        _ => new Vector2(-50, -50),
+    };
+
+    [Theory]
+    [MemberData(nameof(PointerPlaces))]
+    public void No_key_moves_a_list_under_an_open_dialog_wherever_the_pointer_is_and_whichever_list_was_used_last(string place)
+    {
+        var w = new ScrollWorld(200);
+        w.Host.Tap(w.Middle); // the list was used last
+        Dialog(w);
+        w.Host.Input.MoveTo(PointAt(w, place));
+        w.Host.Step();
+
+        foreach (var key in EveryListKey) w.Host.PressKey(key);
+        w.Settle();
+
+        Assert.Equal(0, w.Offset, 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(PointerPlaces))]
+    [InlineData("over the dialog's list")]
+    public void A_list_inside_the_dialog_on_top_takes_the_keys_and_the_list_below_none(string place)
+    {
+        var w = new ScrollWorld(200);
+        w.Host.Tap(w.Middle);
+        var inside = ListIn(Dialog(w));
+        w.Host.Step();
+        w.Host.Input.MoveTo(place == "over the dialog's list" ? new Vector2(640, 250) : PointAt(w, place));
+        w.Host.Step();
+
+        w.Host.PressKey(KeyCode.PageDown);
+        Assert.True(w.Host.StepUntil(() => !inside.IsMoving, 60));
+        w.Settle();
+
+        Assert.Equal(inside.ViewSize.Y, inside.Offset.Y, 2);
+        Assert.Equal(0, w.Offset, 2);
+    }
+
+    [Fact]
+    public void A_message_over_a_dialog_with_a_list_keeps_the_keys_from_both_lists()
+    {
+        var w = new ScrollWorld(200);
+        var inside = ListIn(Dialog(w));
+        w.Host.Step();
+        w.Host.Tap(new Vector2(640, 250)); // the dialog's list was used last
+        Dialog(w, "Message", "MessageLayer");
+        w.Host.Input.MoveTo(new Vector2(640, 250));
+        w.Host.Step();
+
+        foreach (var key in EveryListKey) w.Host.PressKey(key);
+        w.Settle();
+        w.Host.StepSeconds(1);
+
+        Assert.Equal((0f, 0f), (w.Offset, inside.Offset.Y));
+    }
+
+    [Fact]
+    public void A_pop_up_over_part_of_a_list_keeps_the_keys_from_it_also_with_the_pointer_on_its_open_part()
+    {
+        var w = new ScrollWorld(200);
+        var panel = Ui.Place(Ui.Panel(w.Canvas.Transform, "Zone List"), 300, 100, 300, 200);
+        panel.GameObject.AddComponent<Overlay>();
+        w.Host.Input.MoveTo(new Vector2(120, 200));
+        w.Host.Step();
+
+        w.Host.PressKey(KeyCode.PageDown);
+        w.Settle();
+        Assert.Equal(0, w.Offset, 2);
+
+        // Closed, the list takes its keys again.
+        panel.GameObject.SetActive(false);
+        w.Host.Step();
+        w.Host.PressKey(KeyCode.PageDown);
+        w.Settle();
+        Assert.Equal(300, w.Offset, 2);
+    }
+
     [Fact]
     public void A_focused_text_field_keeps_home_end_and_the_side_arrows_and_page_down_still_reaches_the_list()
     {

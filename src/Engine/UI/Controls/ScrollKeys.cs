@@ -6,8 +6,10 @@ namespace Zorvani.Engine;
 /// The list keys of a runtime: Page Up and Page Down move a view's length, Home and End go to the
 /// ends, the arrows move a row. They go to the scroll view under the pointer; else to the one last
 /// pressed, scrolled or dragged in; else to the largest one on screen; never to one that something
-/// covers. A focused text field keeps its own keys (Home, End, Left, Right); the others still reach
-/// the list. Runs after the frame's pointer events. Installed by the first scroll view enabled.
+/// covers, nor to one under an open marked <see cref="Overlay"/> (a dialog, a menu, a graph): then only
+/// a list inside the overlay on top takes them, or none. A focused text field keeps its own keys
+/// (Home, End, Left, Right); the others still reach the list. Runs after the frame's pointer events.
+/// Installed by the first scroll view enabled.
 /// </summary>
 public sealed class ScrollKeys : IRuntimeSystem
 {
@@ -81,19 +83,25 @@ public sealed class ScrollKeys : IRuntimeSystem
 
     private ScrollRect? Target(int axis)
     {
-        var hits = UiSystem.Get(runtime).Events.LastRaycast;
+        var ui = UiSystem.Get(runtime);
+        // Over a marked dialog or menu, only a list inside it may take the keys.
+        GameObject? within = null;
+        var hits = ui.Events.LastRaycast;
         if (hits.Count > 0)
         {
             // The innermost view under the pointer that moves this way (or, for the vertical keys, any way).
             for (var t = hits[0].GameObject.Transform; t != null; t = t.Parent)
             {
                 var view = t.GameObject.GetComponent<ScrollRect>();
-                if (view != null && view.IsActiveAndEnabled && Moves(view, axis)) return view;
-                // Over a marked dialog or menu, the keys go to no list outside it.
-                if (t.GameObject.GetComponent<Overlay>() is { IsActiveAndEnabled: true }) return null;
+                if (view != null && view.IsActiveAndEnabled && Moves(view, axis) && !ui.UnderAnOverlay(view.Transform, Seen(view))) return view;
+                if (t.GameObject.GetComponent<Overlay>() is { IsActiveAndEnabled: true })
+                {
+                    within = t.GameObject;
+                    break;
+                }
             }
         }
-        if (Focused is { } f && Moves(f, axis) && Uncovered(f)) return f;
+        if (Focused is { } f && Takes(f, axis, within)) return f;
         ScrollRect? largest = null;
         var area = 0f;
         foreach (var view in views)
@@ -101,7 +109,7 @@ public sealed class ScrollKeys : IRuntimeSystem
             if (!view.IsActiveAndEnabled || !Moves(view, axis)) continue;
             var seen = Seen(view);
             var a = seen.Width * seen.Height;
-            if (a > area && Uncovered(view))
+            if (a > area && Takes(view, axis, within))
             {
                 largest = view;
                 area = a;
@@ -109,6 +117,14 @@ public sealed class ScrollKeys : IRuntimeSystem
         }
         return largest;
     }
+
+    // A view the pointer is not over may take the keys when it moves that way, lies inside the overlay
+    // the pointer is over (if any), and neither an open overlay nor anything else is drawn over it.
+    private bool Takes(ScrollRect view, int axis, GameObject? within) =>
+        Moves(view, axis)
+        && (within == null || view.Transform.IsChildOf(within.Transform))
+        && !UiSystem.Get(runtime).UnderAnOverlay(view.Transform, Seen(view))
+        && Uncovered(view);
 
     private static bool Moves(ScrollRect view, int axis) => view.CanScroll(axis) || (axis == 1 && view.CanScroll(0));
 

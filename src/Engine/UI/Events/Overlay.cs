@@ -30,5 +30,8 @@ public sealed class Overlay : Component
     }
 
     /// <summary>Whether the point lies in what is drawn of this overlay's rectangle.</summary>
-    internal bool Covers(Vector2 screenPoint) => RectTransform is { } rt && UiGeometry.VisibleRect(rt).Contains(screenPoint);
+    internal bool Covers(Vector2 screenPoint) => Seen.Contains(screenPoint);
+
+    /// <summary>What shows of this overlay's rectangle on the screen.</summary>
+    internal Rect Seen => RectTransform is { } rt ? UiGeometry.VisibleRect(rt) : default;
 }

@@ -35,11 +35,18 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>As <see cref="Run(int, int, string, Func{RaylibWindow, int}, out string?)"/> with the platform start given, so a test can make it fail.</summary>
     internal static int Run(Func<RaylibWindow, int> body, Action init, out string? error)
+        => Run(body, init, DisplayProbe.WhyNoWindow, Thread.Sleep, out error);
+
+    /// <summary>
+    /// As above with the display's check (null when a window can be opened, else why not) and the pause
+    /// between tries given too, so a test counts the tries whatever the display and the clock do.
+    /// </summary>
+    internal static int Run(Func<RaylibWindow, int> body, Action init, Func<string?> probe, Action<TimeSpan> pause, out string? error)
     {
         error = null;
         for (var attempt = 1; ; attempt++)
         {
-            var outcome = Attempt(body, init);
+            var outcome = Attempt(body, init, probe);
             if (outcome.Failure == null)
             {
                 outcome.Exception?.Throw();
@@ -52,11 +59,11 @@ public sealed class RaylibWindow : IDisposable
                 return 1;
             }
             Log.Warning($"the window could not be opened (try {attempt} of {Attempts}), trying again: {outcome.Failure}");
-            Thread.Sleep(RetryPause);
+            pause(RetryPause);
         }
     }
 
-    private static Outcome Attempt(Func<RaylibWindow, int> body, Action init)
+    private static Outcome Attempt(Func<RaylibWindow, int> body, Action init, Func<string?> probe)
     {
         var outcome = new Outcome();
         var done = new ManualResetEventSlim();
@@ -64,7 +71,7 @@ public sealed class RaylibWindow : IDisposable
         {
             try
             {
-                if (DisplayProbe.WhyNoWindow() is { } why)
+                if (probe() is { } why)
                 {
                     // Only a display that is there but refused us may accept the next try.
                     outcome.MayRetry = DisplayProbe.IsRefusal(why);

@@ -21,6 +21,9 @@ public partial class Portal
 
     /// <summary>The order label of a code search's result; the window label shows the code.</summary>
     public const string CodeSearchLabel = "Deck Code";
+    /// <summary>The order and window labels of the recent uploads, the latest decks of others.</summary>
+    public const string RecentUploadsLabel = "Recent Uploads";
+    public const string RecentWindowLabel = "Shared by Others";
 
     /// <summary>Opens the detail panel of a result button and counts a view.</summary>
     public void ShowDeckList(DeckButton button) => ShowDetail(button, countView: true);
@@ -70,43 +73,27 @@ public partial class Portal
     /// Finds the shared deck of the typed code (8 characters, else nothing happens), counts a view and
     /// shows it as the only result, with the header, the paging and the detail saying so. The code is
     /// searched in lower case, as deck codes are. The deck manager's one message says when nothing
-    /// came; a failed search keeps the list as it was.
+    /// came; a failed search keeps the list, and what is said of it, as it was.
     /// </summary>
     public async Task SearchDeck()
     {
         var typed = codeInput.Text ?? "";
         if (typed.Length != DeckManager.DeckCodeLength) return;
         var code = typed.ToLowerInvariant();
-        activeDecks.Clear();
-        CurrentDeck = null;
         var result = await this.Await(Game.deckManager.FindSharedDeck(code));
         if (result.Deck is { } found)
         {
-            activeDecks.Add(found);
             RemoteDBManager.ViewDeck(found);
             CloseMenu(searchDeckMenu);
         }
         // "Deck Not Found!" has said there is none; a failed search has said why.
         if (!result.Answered) return;
-        ShowDeckButtons(sayNoResults: false);
-        ShowCodeResult(code);
-    }
-
-    // After a code search, what shows is that deck alone or nothing: the header names the code, the
-    // paging has one page or none, and the detail shows the deck found (its view is counted already),
-    // never the deck opened before.
-    private void ShowCodeResult(string code)
-    {
-        searchByText.Value = CodeSearchLabel;
-        timeText.Value = code;
+        activeDecks = result.Deck is { } deck ? [deck] : [];
         searchedDeckQty = 0;
-        pageIndex = 1;
-        deckPages = activeDecks.Count;
-        ShowPaging();
-        if (IsAlive(activeCard) && activeCard.GameObject.ActiveSelf) Game.CloseWindow(activeCard.GameObject);
-        var shown = deckButtons.Select(b => b.GetComponent<PortalDeckButton>()).FirstOrDefault(b => b != null && b.GameObject.ActiveSelf);
-        if (shown != null) ShowDetail(shown, countView: false);
-        else if (CardListObject.ActiveSelf) Game.CloseWindow(CardListObject);
+        ShowDeckButtons(sayNoResults: false);
+        // That deck alone or nothing: the header names the code, the paging has one page or none, and
+        // the detail shows the deck found (its view is counted already).
+        ShowListing(new Listing(CodeSearchLabel, code, 1, activeDecks.Count, searchDays), openTheOne: true);
     }
 
     // Recent uploads.
@@ -120,14 +107,12 @@ public partial class Portal
     }
 
     /// <summary>
-    /// The latest shared decks of others as the result list; the page label and buttons stay as they are.
-    /// A read that fails or cannot be read keeps the list as it was, after one message.
+    /// The latest shared decks of others as the result list, on one page, with the header and the
+    /// paging saying so and the detail closed. A read that fails or cannot be read keeps the list, and
+    /// what is said of it, as it was, after one message.
     /// </summary>
     public async Task AddFirebaseDecksToDB()
     {
-        searchedDeckQty = 0;
-        activeDecks.Clear();
-        CurrentDeck = null;
         List<DeckList>? recent;
         try
         {
@@ -139,9 +124,11 @@ public partial class Portal
             recent = null;
         }
         if (recent == null) return;
+        searchedDeckQty = 0;
         activeDecks = recent;
         // None has been said already ("No Decks Found!").
         ShowDeckButtons(sayNoResults: false);
+        ShowListing(new Listing(RecentUploadsLabel, RecentWindowLabel, 1, recent.Count > 0 ? 1 : 0, searchDays));
     }
 
     // Saving.

@@ -99,7 +99,8 @@ public partial class Portal
         form.AddField("offset", offset);
         form.AddField("time", SearchTime);
         activeDecks.Clear();
-        CurrentDeck = null;
+        // What this page is, as the header and the paging will say once it is shown.
+        var asked = new Listing(searchByText.Value, timeText.Value, pageIndex, deckPages, searchDays);
 
         List<DeckList>? found = null;
         try
@@ -114,15 +115,76 @@ public partial class Portal
         {
             // The last reply to arrive is the one shown.
             activeDecks = found ?? new List<DeckList>();
-            DecksLoaded(found != null);
+            DecksLoaded(asked, found != null);
         }
     }
 
-    /// <summary>After a page request: the result list (when a list came), the page label and the paging buttons.</summary>
-    public void DecksLoaded(bool listCame)
+    /// <summary>
+    /// After a page request: with a list, the result list, the header and paging of the page asked for
+    /// and a closed detail; without one, all of them as they were.
+    /// </summary>
+    private void DecksLoaded(Listing asked, bool listCame)
     {
         daysInput.Text = "";
-        if (listCame) ShowDeckButtons();
+        if (!listCame)
+        {
+            KeepShown();
+            return;
+        }
+        ShowDeckButtons();
+        ShowListing(asked);
+    }
+
+    // What the result list shows, as its header and its paging say: the order (or what listed it), the
+    // window, the page and the page count, and the window of days its other pages are read with.
+    private sealed record Listing(string Order, string Window, int Page, int Pages, int Days);
+
+    /// <summary>The listing the result list shows; null until the first one.</summary>
+    private Listing? shown;
+
+    /// <summary>
+    /// After every listing the header, the paging and the detail say what the list shows: the detail
+    /// shows the deck found when <paramref name="openTheOne"/> (a code search), and otherwise closes,
+    /// never keeping a deck of the list before.
+    /// </summary>
+    private void ShowListing(Listing listing, bool openTheOne = false)
+    {
+        shown = listing;
+        Say(listing);
+        CurrentDeck = null;
+        if (IsAlive(activeCard) && activeCard.GameObject.ActiveSelf) Game.CloseWindow(activeCard.GameObject);
+        var one = openTheOne
+            ? deckButtons.Select(b => b.GetComponent<PortalDeckButton>()).FirstOrDefault(b => b != null && b.GameObject.ActiveSelf)
+            : null;
+        if (one != null)
+        {
+            ShowDetail(one, countView: false);
+            return;
+        }
+        if (CardListObject.ActiveSelf) Game.CloseWindow(CardListObject);
+        // Emptied too: a ranking's card may open the detail again before any deck is.
+        deckNameText.Value = "";
+        detailRows.Clear();
+        cardRowList.SetCount(0);
+        ownerButton.Interactable = false;
+    }
+
+    // A request that brought no list leaves the list as it was, and with it its header, its paging (so
+    // the next page is the one after the page shown) and its detail. Before any listing, the paging
+    // says what was asked for.
+    private void KeepShown()
+    {
+        if (shown is { } listing) Say(listing);
+        else ShowPaging();
+    }
+
+    private void Say(Listing listing)
+    {
+        searchByText.Value = listing.Order;
+        timeText.Value = listing.Window;
+        pageIndex = listing.Page;
+        deckPages = listing.Pages;
+        searchDays = listing.Days;
         ShowPaging();
     }
 

@@ -203,7 +203,8 @@ public partial class Portal : Component
 
     public void CloseMenu(GameObject menu)
     {
-        menu.SetActive(false);
+        // Off the window stack as well: opened again, the menu is the top window, which back closes.
+        Game.CloseWindow(menu);
         menuObject.SetActive(false);
     }
 

@@ -101,11 +101,11 @@ public sealed class PortalDeckTests(QueryServerFixture server, PortalContent con
         world.Settle(0.2);
         Assert.Equal(("Ember Pup", false), (portal.activeCard.nameText.Value, portal.activeCard.GameObject.ActiveSelf));
 
-        // A new search forgets the open deck and its counts but leaves its rows.
+        // A new search forgets the open deck and its counts, and its detail closes.
         world.Refresh();
         Assert.Null(portal.CurrentDeck);
         Assert.Equal(("", ""), (portal.viewsText.Value, portal.dlText.Value));
-        Assert.Equal(3, portal.detailRows.Count);
+        Assert.False(portal.CardListObject.ActiveSelf);
     }
 
     [Fact]
@@ -287,9 +287,18 @@ public sealed class PortalDeckTests(QueryServerFixture server, PortalContent con
     public void Saving_with_no_deck_open_says_so()
     {
         using var world = Entered(server, content);
-        Open(world, world.Share(PortalWorld.Alice, "Gone", 1));
-        // A new search forgets the open deck; the panel stays.
+        Open(world, world.Share(PortalWorld.Alice, "Gone", 1, PortalWorld.CardList((Knight, 4))));
+        // A new search forgets the open deck and closes its detail, rows and all.
         world.Refresh();
+        Assert.False(world.Portal.CardListObject.ActiveSelf);
+
+        // A ranking's card opens the detail again, with no deck in it.
+        world.App.Click(world.App.Get("Rankings Button"));
+        var day = world.Portal.cardRankings.rankObjects;
+        world.Until("the day list is in", () => day.Count == 3 && day[0].GetComponent<RankObject>()!.rankTexts.Count == 1);
+        world.Click(day[0].GetComponent<RankObject>()!.rankTexts[0].GetComponent<Button>()!);
+        world.Until("the quick view shows", () => world.Portal.activeCard.GameObject.ActiveInHierarchy);
+        Assert.Equal(("", 0, false), (world.Portal.deckNameText.Value, world.Portal.detailRows.Count, world.Portal.ownerButton.Interactable));
 
         world.App.Click(world.App.Get("Save Deck Button"));
         world.App.Step();

@@ -132,13 +132,15 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
     [Theory]
     [InlineData(500)]
     [InlineData(404)]
-    public void A_failed_code_search_says_only_what_failed_and_keeps_the_list(int status)
+    public void A_failed_code_search_says_only_what_failed_and_keeps_the_list_and_what_is_said_of_it(int status)
     {
         using var world = new PortalWorld(server, content.Fixture);
         world.Share(PortalWorld.Alice, "Shown", 1);
         world.Enter();
         world.Refresh();
+        world.Click(world.Portal.deckButtons.Single().GetComponent<PortalDeckButton>()!);
         var shown = world.Portal.deckButtons.ToList();
+        var said = world.Said;
         world.Host.Faults.Set(QueryPaths.SingleDeck, "search", Fault.WithStatus(status));
         var before = world.Messages.Count;
 
@@ -146,6 +148,7 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
 
         Assert.Equal([("Error", NetworkManager.StatusSentence(status))], world.Messages.Skip(before));
         Assert.Equal(shown, world.Portal.deckButtons);
+        Assert.Equal(said, world.Said);
         Assert.InRange(world.LongestFrameMs, 0, FrameBoundMs);
     }
 
@@ -166,13 +169,15 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
     }
 
     [Fact]
-    public void A_failed_recent_decks_read_says_what_failed_not_that_there_are_none()
+    public void A_failed_recent_decks_read_says_what_failed_not_that_there_are_none_and_keeps_the_list_and_what_is_said_of_it()
     {
         using var world = new PortalWorld(server, content.Fixture);
         world.Share(PortalWorld.Alice, "Shown", 1);
         world.Enter();
         world.Refresh();
+        world.Click(world.Portal.deckButtons.Single().GetComponent<PortalDeckButton>()!);
         var shown = world.Portal.deckButtons.ToList();
+        var said = world.Said;
         world.Host.Faults.Set(QueryPaths.RecentDecks, null, Fault.WithStatus(500));
         var before = world.Messages.Count;
 
@@ -182,6 +187,56 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
 
         Assert.Equal([("Error", NetworkManager.StatusSentence(500))], world.Messages.Skip(before));
         Assert.Equal(shown, world.Portal.deckButtons);
+        Assert.Equal(said, world.Said);
+    }
+
+    [Fact]
+    public void A_page_that_fails_keeps_the_page_shown_its_header_its_paging_and_its_detail_so_next_asks_for_the_page_after_it()
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        for (var i = 0; i < 17; i++) world.Share(PortalWorld.Alice, "Deck " + i, i + 1);
+        world.Enter();
+        world.Refresh();
+        var portal = world.Portal;
+        world.Click(portal.deckButtons[0].GetComponent<PortalDeckButton>()!);
+        var shown = portal.deckButtons.ToList();
+        var said = world.Said;
+        Assert.Equal("Newest Decks | All Time | Page 1 of 3 | next True prev False | detail Deck 0 | open Deck 0 | quick view False", said);
+
+        // Another order and a window chosen, searched while the server fails the page.
+        world.Host.Faults.Set(QueryPaths.DeckSearch, "viewed", Fault.WithStatus(500));
+        world.App.Click(world.App.Get("Sort Button"));
+        world.App.Click(world.App.Get("Order TopViewed"));
+        world.App.TypeInto(world.App.Get("Days Input"), "30");
+        var before = world.Messages.Count;
+        var requests = world.Host.Requests.Count;
+        world.App.Click(world.App.Get("Confirm Search"));
+        world.WaitForPage(requests);
+        Assert.Equal([("Error", NetworkManager.StatusSentence(500))], world.Messages.Skip(before));
+        Assert.Equal(shown, portal.deckButtons);
+        Assert.Equal(said, world.Said);
+        world.Click(world.Manager.messageBox.confirmButton);
+
+        // The newest decks again, and a next page that fails: still page 1, and next asks for page 2.
+        world.App.Click(world.App.Get("Sort Button"));
+        world.App.Click(world.App.Get("Order Newest"));
+        world.App.PressEscape();
+        world.Host.Faults.Set(QueryPaths.DeckSearch, "newest", Fault.WithStatus(500));
+        requests = world.Host.Requests.Count;
+        world.Click(portal.nextPageButton);
+        world.WaitForPage(requests);
+        Assert.Equal("8", world.Requests(QueryPaths.DeckSearch, "newest")[^1].Field("offset"));
+        Assert.Equal(said, world.Said);
+
+        world.Host.Faults.ClearAll();
+        world.Click(world.Manager.messageBox.confirmButton);
+        requests = world.Host.Requests.Count;
+        world.Click(portal.nextPageButton);
+        world.WaitForPage(requests);
+        var asked = world.Requests(QueryPaths.DeckSearch, "newest")[^1];
+        // The window of the search shown (all time), not of the search that failed.
+        Assert.Equal(("8", "0"), (asked.Field("offset"), asked.Field("time")));
+        Assert.Equal("Newest Decks | All Time | Page 2 of 3 | next True prev True | detail closed | open none | quick view False", world.Said);
     }
 
     [Theory]

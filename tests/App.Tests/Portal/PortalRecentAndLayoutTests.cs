@@ -34,7 +34,56 @@ public sealed class PortalRecentAndLayoutTests(QueryServerFixture server, Portal
         Assert.Equal(7, shown.Count);
         Assert.DoesNotContain("Recent 8", shown);
         Assert.True(recent.Interactable);
-        Assert.False(world.Portal.pageObject.ActiveSelf);
+        Assert.Equal($"{PortalScreenTexts.RecentUploadsLabel} | {PortalScreenTexts.RecentWindowLabel} | Page 1 of 1 | next False prev False | detail closed | open none | quick view False", world.Said);
+    }
+
+    [Fact]
+    public void After_the_recent_uploads_the_header_the_paging_and_the_detail_describe_them_not_the_search_before()
+    {
+        using var world = new PortalWorld(server, content.Fixture);
+        for (var i = 0; i < 17; i++) world.Share(PortalWorld.Bob, "Older " + i, 48 + i, downloaded: i);
+        world.Share(PortalWorld.Alice, "Latest", -1000);
+        world.Enter();
+        var portal = world.Portal;
+        var app = world.App;
+
+        // The most downloaded decks of the last 7 days, on their second page, with a deck and a card open.
+        app.Click(app.Get("Sort Button"));
+        app.Click(app.Get("Order TopDownloaded"));
+        app.TypeInto(app.Get("Days Input"), "7");
+        var before = world.Host.Requests.Count;
+        app.Click(app.Get("Confirm Search"));
+        world.WaitForPage(before);
+        before = world.Host.Requests.Count;
+        world.Click(portal.nextPageButton);
+        world.WaitForPage(before);
+        world.Click(portal.deckButtons[0].GetComponent<PortalDeckButton>()!.deckButton);
+        world.Click(portal.cardRowList.CellAt(0)!.GetComponent<CardDeckText>()!.button);
+        world.Until("the quick view shows", () => portal.activeCard.GameObject.ActiveSelf);
+        Assert.Equal("Most Downloaded Decks | Last 7 Days | Page 2 of 3 | next True prev True | detail Older 8 | open Older 8 | quick view True", world.Said);
+
+        // Newest chosen (no search starts), the menu opened again closed with the back key (the deck and
+        // its card stay open), then the recent uploads.
+        app.Click(app.Get("Sort Button"));
+        app.Click(app.Get("Order Newest"));
+        app.PressEscape();
+        world.Step();
+        Assert.False(portal.menuObject.ActiveSelf || portal.sortButtonsObject.ActiveSelf);
+        Assert.True(portal.activeCard.GameObject.ActiveSelf);
+        world.Click(app.Get("Recent Button").GetComponent<Button>()!);
+        world.Until("the recent decks are shown", () => portal.deckButtons.Count == 8 && !world.OverlayUp);
+        world.Settle(0.6);
+
+        Assert.Contains("Latest", portal.deckButtons.Select(b => b.GetComponent<PortalDeckButton>()!.nameText.Value));
+        Assert.Equal($"{PortalScreenTexts.RecentUploadsLabel} | {PortalScreenTexts.RecentWindowLabel} | Page 1 of 1 | next False prev False | detail closed | open none | quick view False", world.Said);
+        Assert.True(app.ShowsText(PortalScreenTexts.RecentUploadsLabel) && app.ShowsText(PortalScreenTexts.RecentWindowLabel) && app.ShowsText("Page 1 of 1"));
+        Assert.True(app.ShowsText("Choose a deck to see its cards."));
+
+        // A deck of them opens as any other; a new search says its own order and window again.
+        world.Click(portal.deckButtons[0].GetComponent<PortalDeckButton>()!.deckButton);
+        Assert.Equal(portal.activeDecks[0], portal.CurrentDeck);
+        world.Refresh();
+        Assert.Equal($"Newest Decks | {PortalScreenTexts.AllTimeLabel} | Page 1 of 3 | next True prev False | detail closed | open none | quick view False", world.Said);
     }
 
     [Theory]

@@ -224,5 +224,7 @@ internal static class PortalScreenTexts
     public const string UnknownCardName = Zorvani.App.Portal.UnknownCardName;
     public const string NoDeckTitle = Zorvani.App.Portal.NoDeckTitle;
     public const string CodeSearchLabel = Zorvani.App.Portal.CodeSearchLabel;
+    public const string RecentUploadsLabel = Zorvani.App.Portal.RecentUploadsLabel;
+    public const string RecentWindowLabel = Zorvani.App.Portal.RecentWindowLabel;
     public const string AllTimeLabel = Zorvani.App.Portal.AllTimeLabel;
 }

@@ -158,6 +158,17 @@ internal sealed class PortalWorld : IDisposable
         Until("time passes", () => App.Clock.Seconds >= end);
     }
 
+    /// <summary>What the header, the paging and the deck detail say of the list shown.</summary>
+    public string Said
+    {
+        get
+        {
+            var p = Portal;
+            return $"{p.searchByText.Value} | {p.timeText.Value} | {p.pageCountText.Value} | next {p.nextPageButton.Interactable} prev {p.prevPageButton.Interactable}"
+                + $" | detail {(p.CardListObject.ActiveSelf ? p.deckNameText.Value : "closed")} | open {p.CurrentDeck?.deckName ?? "none"} | quick view {p.activeCard.GameObject.ActiveSelf}";
+        }
+    }
+
     // Shared decks on the server.
 
     /// <summary>A shared deck of another user on the server, uploaded <paramref name="hoursAgo"/> before now.</summary>

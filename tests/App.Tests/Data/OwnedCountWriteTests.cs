@@ -17,16 +17,7 @@ public sealed class OwnedCountWriteTests : CatalogSceneTest
 
     private CardObject Page => Catalog.activeCard!;
 
-    private SqliteConnection OtherProgram()
-    {
-        var other = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(content.DataFolder, AppOptions.PlayerFile),
-            Pooling = false,
-        }.ToString());
-        other.Open();
-        return other;
-    }
+    private SqliteConnection OtherProgram() => Data.OtherProgram.OnPlayerData(content.DataFolder);
 
     private static long Stored(SqliteConnection db)
     {
@@ -34,13 +25,6 @@ public sealed class OwnedCountWriteTests : CatalogSceneTest
         read.CommandText = "SELECT owned FROM CardCollection WHERE key = $key";
         read.Parameters.AddWithValue("$key", Number);
         return (long)read.ExecuteScalar()!;
-    }
-
-    private static void Execute(SqliteConnection db, string sql)
-    {
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 
     [Fact]
@@ -56,7 +40,7 @@ public sealed class OwnedCountWriteTests : CatalogSceneTest
         Assert.Equal("2", Page.ownedQtyText.Value);
 
         using var other = OtherProgram();
-        Execute(other, "BEGIN EXCLUSIVE");
+        other.Execute("BEGIN EXCLUSIVE");
         var messages = new List<(string title, string text)>();
         void Shown(string title, string text) => messages.Add((title, text));
         GameManager.MessageShown += Shown;
@@ -73,7 +57,7 @@ public sealed class OwnedCountWriteTests : CatalogSceneTest
         Assert.Equal([(StorageFailure.Title, "The owned count was not saved: the player data is in use by another program. Please try again.")], messages);
         Assert.Equal("2", Page.ownedQtyText.Value);
         Assert.Equal(2, Get(() => card.OwnedQty(0)));
-        Execute(other, "ROLLBACK");
+        other.Execute("ROLLBACK");
         Assert.Equal(2, Stored(other));
         other.Close();
 

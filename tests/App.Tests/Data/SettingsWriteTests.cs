@@ -35,15 +35,8 @@ public sealed class SettingsWriteTests : IDisposable
 
     private SqliteConnection Lock()
     {
-        var other = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(run.Content.DataFolder, AppOptions.PlayerFile),
-            Pooling = false,
-        }.ToString());
-        other.Open();
-        using var command = other.CreateCommand();
-        command.CommandText = "BEGIN EXCLUSIVE";
-        command.ExecuteNonQuery();
+        var other = OtherProgram.OnPlayerData(run.Content.DataFolder);
+        other.Execute("BEGIN EXCLUSIVE");
         return other;
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Zorvani.App;
 using Zorvani.Engine;
+using Zorvani.Tests.Data;
 using static Zorvani.Tests.Decks.DeckCards;
 
 namespace Zorvani.Tests.DeckBuilder;
@@ -28,23 +29,7 @@ public sealed class DeckSaveFailureTests : DeckbuilderTest
 
     private void Shown(string title, string text) => messages.Add((title, text));
 
-    private SqliteConnection OtherProgram()
-    {
-        var other = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(content.DataFolder, AppOptions.PlayerFile),
-            Pooling = false,
-        }.ToString());
-        other.Open();
-        return other;
-    }
-
-    private static void Execute(SqliteConnection db, string sql)
-    {
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private SqliteConnection OtherProgram() => Tests.Data.OtherProgram.OnPlayerData(content.DataFolder);
 
     private static List<(string card, long qty)> StoredRows(SqliteConnection db, int deckKey)
     {
@@ -79,7 +64,7 @@ public sealed class DeckSaveFailureTests : DeckbuilderTest
         Assert.Equal(Pup, FilledSlots()[0].card);
 
         using var other = OtherProgram();
-        Execute(other, "BEGIN EXCLUSIVE");
+        other.Execute("BEGIN EXCLUSIVE");
         DragToTrash(1);
 
         Assert.Equal([(StorageFailure.Title, HeldSentence)], messages);
@@ -110,7 +95,7 @@ public sealed class DeckSaveFailureTests : DeckbuilderTest
         Host.ClickText(ConfirmBoxView.ConfirmLabel);
         Host.Click(Host.Get("Close Deck Menu"));
 
-        Execute(other, "ROLLBACK");
+        other.Execute("ROLLBACK");
         Assert.Equal([(Tide, 5L)], StoredRows(other, deck.deckKey).Where(r => r.card == Tide));
         other.Close();
 
@@ -134,7 +119,7 @@ public sealed class DeckSaveFailureTests : DeckbuilderTest
         run.StepUntil(() => Catalog.activeCard is { GameObject.ActiveSelf: true } page && Host.CanTap(page.addToDeckButton.GameObject));
 
         using var other = OtherProgram();
-        Execute(other, "BEGIN EXCLUSIVE");
+        other.Execute("BEGIN EXCLUSIVE");
         Host.Click(Catalog.activeCard!.addToDeckButton.GameObject);
         Assert.Equal("3/60", Catalog.activeCard.inDeckQtyText.Value);
         Host.PressEscape();
@@ -144,7 +129,7 @@ public sealed class DeckSaveFailureTests : DeckbuilderTest
         Assert.False(Catalog.activeCard.GameObject.ActiveSelf);
         Assert.Equal(3, FilledSlots().Count);
         Assert.Equal("3", Builder.cardCountText.Value);
-        Execute(other, "ROLLBACK");
+        other.Execute("ROLLBACK");
         Assert.Equal([(Tide, 2L)], StoredRows(other, deck.deckKey));
     }
 }

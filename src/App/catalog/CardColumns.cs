@@ -9,10 +9,8 @@ namespace Zorvani.App;
 /// </summary>
 internal sealed class CardColumns
 {
-    private sealed record Snapshot(List<Card> List, int Count, Card? First, Card? Last, Task<CardColumns> Columns);
-
-    private static readonly object sync = new();
-    private static Snapshot? current;
+    /// <summary>The columns of one card list, kept by the run's <see cref="AppState"/>.</summary>
+    internal sealed record Snapshot(List<Card> List, int Count, Card? First, Card? Last, Task<CardColumns> Columns);
     private readonly Dictionary<(string, bool), int[]> orders = new();
     private (Card[] Entries, string[] Images, int[] Start)? arts;
     private Task<CardSearchIndex>? search;
@@ -48,20 +46,19 @@ internal sealed class CardColumns
     /// </summary>
     public static void Prepare(List<Card> cards) => SnapshotFor(cards, onWorker: true);
 
+    // Asked on the frame thread only; the worker makes the columns from a copy of the list.
     private static Snapshot SnapshotFor(List<Card> cards, bool onWorker)
     {
-        lock (sync)
-        {
-            var seen = current;
-            var count = cards.Count;
-            if (seen != null && ReferenceEquals(cards, seen.List) && count == seen.Count
-                && (count == 0 || (cards[0] == seen.First && cards[^1] == seen.Last)))
-                return seen;
-            var copy = cards.ToArray();
-            var made = onWorker ? Task.Run(() => Make(copy)) : Task.FromResult(Make(copy));
-            current = new Snapshot(cards, count, count == 0 ? null : cards[0], count == 0 ? null : cards[^1], made);
-            return current;
-        }
+        var state = AppState.Current;
+        var seen = state.CardColumns;
+        var count = cards.Count;
+        if (seen != null && ReferenceEquals(cards, seen.List) && count == seen.Count
+            && (count == 0 || (cards[0] == seen.First && cards[^1] == seen.Last)))
+            return seen;
+        var copy = cards.ToArray();
+        var made = onWorker ? Task.Run(() => Make(copy)) : Task.FromResult(Make(copy));
+        state.CardColumns = new Snapshot(cards, count, count == 0 ? null : cards[0], count == 0 ? null : cards[^1], made);
+        return state.CardColumns;
     }
 
     private static CardColumns Make(Card[] cards)

@@ -15,14 +15,19 @@ public class CardDeckText : Component
     /// <summary>The row's position in the deck's rows.</summary>
     public int index;
 
-    /// <summary>
-    /// Told the row position of a card opened from a deck list while the deck builder lives; the deck
-    /// builder sets it to take the position as its <c>cardInDeckIndex</c>.
-    /// </summary>
-    public static Action<int>? DeckRowOpened;
+    /// <summary>The current runtime's <see cref="AppState.DeckRowOpened"/>, set by the deck builder while it lives.</summary>
+    public static Action<int>? DeckRowOpened
+    {
+        get => AppState.Current.DeckRowOpened;
+        set => AppState.Current.DeckRowOpened = value;
+    }
 
-    /// <summary>Shows a card of a deck list in the portal; the portal sets it to its <c>ShowCard</c> while it lives.</summary>
-    public static Action<string>? PortalShowCard;
+    /// <summary>The current runtime's <see cref="AppState.PortalShowCard"/>, set by the portal while it lives.</summary>
+    public static Action<string>? PortalShowCard
+    {
+        get => AppState.Current.PortalShowCard;
+        set => AppState.Current.PortalShowCard = value;
+    }
 
     public void LoadCard(string name, string number, int qty, int i)
     {

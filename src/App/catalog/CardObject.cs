@@ -74,6 +74,9 @@ public partial class CardObject : CardTextView
         PriceLoad.LogFailure("loading a card's prices");
     }
 
+    // Counts art loads and closings; a load whose count is no longer the last is dropped.
+    private int artLoads;
+
     /// <summary>The price load the last <see cref="LoadCard"/> started.</summary>
     public Task? PriceLoad { get; private set; }
 
@@ -86,10 +89,11 @@ public partial class CardObject : CardTextView
         SetDefaultSprite();
         if (card is not { } asked) return;
         var art = spriteIndex;
+        var load = ++artLoads;
         Sprite? sprite = null;
         if (Game?.CardData is { } data && art >= 0 && art < asked.images.Count)
             sprite = await this.Await(data.FindCardSprite(asked, art));
-        if (IsDestroyed || card != asked || spriteIndex != art) return;
+        if (IsDestroyed || load != artLoads || card != asked || spriteIndex != art) return;
         if (sprite != null) SetCardSprite(sprite);
         else SetCardSprite(CardMode.NoImage);
     }
@@ -182,6 +186,8 @@ public partial class CardObject : CardTextView
     /// <summary>Saves the active deck and hides the page; a deck that could not be stored says so and keeps its changes.</summary>
     public virtual void CloseCard()
     {
+        // An art still on its way must not open the page again.
+        artLoads++;
         Catalog.Instance?.deckBuilder?.SaveActiveDeck();
         GameObject.SetActive(false);
     }

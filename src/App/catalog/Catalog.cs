@@ -27,7 +27,8 @@ public partial class Catalog : Component, iOrientationInterface
     /// <summary>Delay between leaving the screen and going back, so the hidden screen is not seen turning.</summary>
     public const double ReturnDelay = 0.25;
 
-    public static Catalog? Instance { get; private set; }
+    /// <summary>The open catalog screen of the current runtime, from its Awake until it is destroyed.</summary>
+    public static Catalog? Instance => Registry.Get<Catalog>();
 
     public CatalogMode cMode = CatalogMode.AllSets;
     public CardObject? activeCard;
@@ -84,7 +85,7 @@ public partial class Catalog : Component, iOrientationInterface
 
     protected override void Awake()
     {
-        Instance ??= this;
+        if (Instance == null) Registry.Register(this);
         activeCard?.GameObject.SetActive(false);
         singleCardButton?.SetActive(false);
         setButtonTemplate?.SetActive(false);
@@ -122,10 +123,7 @@ public partial class Catalog : Component, iOrientationInterface
             OnChangeOrientation(Screen.Orientation);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Registry.Remove(this);
 
     public void ChangeMode(CatalogMode mode)
     {

@@ -15,6 +15,8 @@ public static class AppBootstrap
     public static void Register(Runtime runtime, AppOptions options, StartupPreload? preload = null)
     {
         runtime.Services.DataPath = options.DataFolder;
+        // The run's app state, before any scene: its settings are read from this data folder when first asked.
+        AppState.Of(runtime);
         preload ??= StartupPreload.Begin(options);
         var catalog = preload.Catalog;
         catalog.Textures.DecodeOffThread = runtime.Services.DecodeImagesOffThread;

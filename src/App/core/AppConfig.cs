@@ -27,8 +27,6 @@ public sealed class AppConfig
     public const string FileName = "settings.json";
     public const string LocalServer = "http://127.0.0.1:8787";
 
-    private static AppConfig? current;
-
     /// <summary>Base address of the query server (scheme, host, port; no trailing slash).</summary>
     public string QueryServer { get; set; } = LocalServer;
 
@@ -64,13 +62,13 @@ public sealed class AppConfig
     public int PriceImportRequestSeconds { get; set; } = 30;
 
     /// <summary>
-    /// The settings in use. Loaded on first use from the runtime's data folder; start-up may load
-    /// them explicitly (after the data folder is known) and tests may set their own.
+    /// The settings in use by the current runtime (<see cref="AppState.Config"/>): loaded on first use
+    /// from its data folder; tests may set their own.
     /// </summary>
     public static AppConfig Current
     {
-        get => current ??= Load(Runtime.HasCurrent ? Application.PersistentDataPath : AppServices.DefaultDataPath("zorvani"));
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => AppState.Current.Config;
+        set => AppState.Current.Config = value;
     }
 
     private static readonly JsonSerializerOptions FileOptions = new()

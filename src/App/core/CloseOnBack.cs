@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zorvani.Engine;
 
 namespace Zorvani.App;
@@ -12,9 +11,8 @@ public class CloseOnBack : Component
 {
     public Action? close;
 
-    private static readonly ConditionalWeakTable<Runtime, List<CloseOnBack>> shown = new();
-
-    private static List<CloseOnBack> Shown => shown.GetOrCreateValue(Runtime.Current);
+    // The run's dialogs now shown, in the order they were shown.
+    private static List<CloseOnBack> Shown => AppState.Current.OpenDialogs;
 
     /// <summary>The dialog shown last that still shows; null when none does.</summary>
     public static CloseOnBack? Top

@@ -9,10 +9,8 @@ namespace Zorvani.App;
 /// </summary>
 public class ConfirmBox : Component
 {
-    // Per runtime, the boxes now shown in the order they were loaded; the last one is on top.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<ConfirmBox>> shown = new();
-
-    private static List<ConfirmBox> OpenBoxes => shown.GetOrCreateValue(Runtime.Current);
+    // The run's boxes now shown, in the order they were loaded; the last one is on top.
+    private static List<ConfirmBox> OpenBoxes => AppState.Current.OpenBoxes;
 
     public Text titleText = null!;
     public Text messageText = null!;

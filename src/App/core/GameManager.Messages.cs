@@ -12,13 +12,20 @@ public partial class GameManager
     /// <summary>Between two checks for the answer; in practice once a frame.</summary>
     public const double ConfirmPollWait = 0.001;
 
-    /// <summary>Raised with the title and text of every message shown, whichever manager shows it (tests watch the screen through it).</summary>
-    public static event Action<string, string>? MessageShown;
+    /// <summary>
+    /// Raised with the title and text of every message shown by the current runtime's manager (tests
+    /// watch the screen through it); held by the runtime's <see cref="AppState"/>.
+    /// </summary>
+    public static event Action<string, string>? MessageShown
+    {
+        add => AppState.Current.MessageShown += value;
+        remove => AppState.Current.MessageShown -= value;
+    }
 
     /// <summary>Shows a message with one OK button over the blocker; returns at once, OK closes it.</summary>
     public void ShowMessage(string title, string message)
     {
-        MessageShown?.Invoke(title, message);
+        AppState.Current.OnMessageShown(title, message);
         // What a message says may be the user's own (deck names, codes): the log only notes that one was shown.
         Log.Info("a message was shown");
         if (!IsAlive(messageBox)) return;

@@ -15,7 +15,6 @@ public partial class GameManager
 
     private const float SpinDuration = 0.5f;
     private const int GradientTextureWidth = 256;
-    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     // Players of the memory tracker.
 
@@ -107,10 +106,7 @@ public partial class GameManager
     // Time values and the user id.
 
     /// <summary>Milliseconds from 1970-01-01 00:00 to now, both on the device's local clock.</summary>
-    public static double Now => NowSource();
-
-    // Tests put a fixed time value in place of the device's clock.
-    internal static Func<double> NowSource { get; set; } = () => (DateTime.Now - Epoch).Ticks * 0.0001;
+    public static double Now => Runtime.HasCurrent ? AppState.Current.Now() : AppState.DeviceNow();
 
     /// <summary>1970-01-01 00:00:00 UTC plus <paramref name="unixTimeStamp"/> milliseconds.</summary>
     public static DateTime UnixTimeStampToDateTime(long unixTimeStamp) =>

@@ -17,7 +17,8 @@ public partial class GameManager : Component
     public const string BlockerLayer = "OverworldBlocker";
     public const string MessageLayer = "MessageLayer";
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The central manager of the current runtime: registered when it wakes, removed when it is destroyed.</summary>
+    public static GameManager? Instance => Registry.Get<GameManager>();
 
     /// <summary>Every card, in master-database order.</summary>
     public List<Card> allCards = new();
@@ -75,7 +76,7 @@ public partial class GameManager : Component
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Registry.Register(this);
     }
 
     protected override void Start()
@@ -96,7 +97,7 @@ public partial class GameManager : Component
             Runtime.Current.Quitting -= OnQuitting;
         }
         subscribedToScenes = false;
-        if (Instance == this) Instance = null;
+        Registry.Remove(this);
     }
 
     protected override void Update()

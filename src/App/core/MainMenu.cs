@@ -37,7 +37,8 @@ public class MainMenu : Component
         new(0, 0, 0, 1),
     ];
 
-    public static MainMenu? Instance { get; private set; }
+    /// <summary>The open main menu of the current runtime, from its Awake until it is destroyed.</summary>
+    public static MainMenu? Instance => Registry.Get<MainMenu>();
 
     public InputField playerInput = null!;
     public Dropdown colorDrop = null!;
@@ -93,7 +94,7 @@ public class MainMenu : Component
             Destroy(GameObject);
             return;
         }
-        Instance ??= this;
+        if (Instance == null) Registry.Register(this);
         colorOptions.AddRange(Palette);
     }
 
@@ -115,10 +116,7 @@ public class MainMenu : Component
         if (scalePending && (!Input.GetMouseButton(0) || Time.TimeSinceStart - scaleChangedAt >= ScaleApplyPause - 1e-9)) ApplyScale();
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Registry.Remove(this);
 
     // Panels.
 

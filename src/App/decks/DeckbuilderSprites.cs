@@ -4,29 +4,23 @@ using Zorvani.Engine;
 namespace Zorvani.App;
 
 /// <summary>
-/// The deck builder's own pictures, drawn in code on first use: the deck buttons' face (opaque, so the
+/// The deck builder's own pictures, drawn in code on first use in each run: the deck buttons' face (opaque, so the
 /// gradient tint covers all of it), the lock, the trash can and the two card-size icons (white, tinted when drawn).
 /// </summary>
 public static class DeckbuilderSprites
 {
-    private static readonly Lazy<Sprite> face = new(MakeFace);
-    private static readonly Lazy<Sprite> padlock = new(MakeLock);
-    private static readonly Lazy<Sprite> trash = new(MakeTrash);
-    private static readonly Lazy<Sprite> largeCards = new(() => MakeCardsIcon("cards-large", 2, 2));
-    private static readonly Lazy<Sprite> smallCards = new(() => MakeCardsIcon("cards-small", 4, 3));
-
     /// <summary>A deck button's face: grey, darker toward the bottom; the tint multiplies it.</summary>
-    public static Sprite DeckFace => face.Value;
+    public static Sprite DeckFace => AppState.Current.Drawn("deck-face", MakeFace);
 
-    public static Sprite Lock => padlock.Value;
+    public static Sprite Lock => AppState.Current.Drawn("deck-lock", MakeLock);
 
-    public static Sprite Trash => trash.Value;
+    public static Sprite Trash => AppState.Current.Drawn("deck-trash", MakeTrash);
 
     /// <summary>The card-size toggle while the slots are large.</summary>
-    public static Sprite LargeCards => largeCards.Value;
+    public static Sprite LargeCards => AppState.Current.Drawn("cards-large", () => MakeCardsIcon("cards-large", 2, 2));
 
     /// <summary>The card-size toggle while the slots are small.</summary>
-    public static Sprite SmallCards => smallCards.Value;
+    public static Sprite SmallCards => AppState.Current.Drawn("cards-small", () => MakeCardsIcon("cards-small", 4, 3));
 
     private static Sprite MakeFace()
     {

@@ -17,14 +17,8 @@ public class NetworkManager : Component
 
     public const double PollSeconds = 0.1;
 
-    /// <summary>
-    /// How many times longer every bound is. 1 in the app; tests against the loopback server raise it,
-    /// so that a machine slowed down by other work never turns a reply on its way into a time-out.
-    /// </summary>
-    internal static double TimeoutScale { get; set; } = 1;
-
-    /// <summary>A bound of <paramref name="seconds"/> as used now (see <see cref="TimeoutScale"/>).</summary>
-    internal static double Bound(double seconds) => seconds * TimeoutScale;
+    /// <summary>A bound of <paramref name="seconds"/> as used now (see <see cref="AppState.TimeoutScale"/>).</summary>
+    internal static double Bound(double seconds) => seconds * AppState.Current.TimeoutScale;
 
     /// <summary>The reply of every failed post.</summary>
     public const string ErrorReply = "error";

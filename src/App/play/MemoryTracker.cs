@@ -21,7 +21,8 @@ public partial class MemoryTracker : Component
     public const float SlideSettleSeconds = 0.5f;
     public const float SpinSeconds = 0.5f;
 
-    public static MemoryTracker? Instance { get; private set; }
+    /// <summary>The open memory tracker of the current runtime, from its Awake until it is destroyed.</summary>
+    public static MemoryTracker? Instance => Registry.Get<MemoryTracker>();
 
     public Text memoryText = null!;
     public Slider memorySlider = null!;
@@ -90,13 +91,10 @@ public partial class MemoryTracker : Component
 
     protected override void Awake()
     {
-        if (!IsAlive(Instance)) Instance = this;
+        if (!IsAlive(Instance)) Registry.Register(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Registry.Remove(this);
 
     protected override void Start()
     {

@@ -23,7 +23,8 @@ public partial class Playtest : Component
     public const string EndTitle = "End Session?";
     public const string EndMessage = "Would you like to end this session?";
 
-    public static Playtest? Instance { get; private set; }
+    /// <summary>The open playtest table of the current runtime, from its Awake until it is destroyed.</summary>
+    public static Playtest? Instance => Registry.Get<Playtest>();
 
     public Deck? ActiveDeck;
     /// <summary>Every card object of the table, in build order, whatever its zone; it owns them.</summary>
@@ -65,13 +66,10 @@ public partial class Playtest : Component
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Registry.Register(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Registry.Remove(this);
 
     protected override void Start()
     {

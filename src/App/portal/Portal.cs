@@ -17,7 +17,8 @@ public partial class Portal : Component
     public const string UnreadableText = "The server's reply could not be read. Please try again later.";
     public const string ProfileFailedText = "Your online profile could not be loaded, so the deck portal cannot open. Please check your connection and try again.";
 
-    public static Portal? Instance { get; private set; }
+    /// <summary>The open portal of the current runtime, from its Awake until it is destroyed.</summary>
+    public static Portal? Instance => Registry.Get<Portal>();
 
     public ConfirmBox confirmBox = null!;
     public GameObject PortalMenu = null!;
@@ -82,7 +83,7 @@ public partial class Portal : Component
 
     protected override void Awake()
     {
-        if (!IsAlive(Instance)) Instance = this;
+        if (!IsAlive(Instance)) Registry.Register(this);
         // The detail's card rows show their card here while the portal lives.
         if (Instance == this) CardDeckText.PortalShowCard = ShowCard;
     }
@@ -104,8 +105,7 @@ public partial class Portal : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (!Registry.Remove(this)) return;
         CardDeckText.PortalShowCard = null;
     }
 

@@ -29,8 +29,8 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
     /// <summary>Distance from a marker's centre, in plot units, within which a tap opens its message.</summary>
     public const float MarkerTapRadius = 14;
 
-    /// <summary>The first graph made; its model holds the settings the days are placed by.</summary>
-    public static PriceHistGraph? Instance { get; private set; }
+    /// <summary>The first graph made in the current runtime, until it is destroyed; its model holds the settings the days are placed by.</summary>
+    public static PriceHistGraph? Instance => Registry.Get<PriceHistGraph>();
 
     public Card? activeCard;
     /// <summary>The day series drawn, oldest first.</summary>
@@ -97,7 +97,7 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
 
     protected override void Awake()
     {
-        if (!IsAlive(Instance)) Instance = this;
+        if (!IsAlive(Instance)) Registry.Register(this);
     }
 
     protected override void Start()
@@ -113,6 +113,7 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
     {
         if (IsAlive(subscribedTo)) subscribedTo!.NewScene -= OnNewScene;
         subscribedTo = null;
+        Registry.Remove(this);
     }
 
     /// <summary>Opens the graph on <paramref name="card"/>, keeping the store product shown.</summary>

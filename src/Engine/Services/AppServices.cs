@@ -1,8 +1,15 @@
 namespace Zorvani.Engine;
 
-/// <summary>Application services: the data folder, links, the clipboard, quitting, random numbers.</summary>
+/// <summary>
+/// Application services: the data folder, links, the clipboard, quitting, random numbers, and the
+/// registry of the app's one-per-run objects. They belong to one runtime, so two runtimes in one
+/// process (two tests side by side) never see each other's.
+/// </summary>
 public sealed class AppServices
 {
+    // Only the frame thread of the runtime reads and writes it.
+    private readonly Dictionary<Type, object> registry = new();
+
     public string DataPath { get; set; } = DefaultDataPath("zorvani");
 
     public ILinkOpener LinkOpener { get; set; } = new DesktopLinkOpener();
@@ -14,6 +21,33 @@ public sealed class AppServices
 
     /// <summary>Pictures decode on worker threads (the window); headless runs decode them at once, so tests see them.</summary>
     public bool DecodeImagesOffThread { get; set; }
+
+    /// <summary>Makes <paramref name="instance"/> the one <typeparamref name="T"/> of this runtime, in place of any other.</summary>
+    public void Register<T>(T instance) where T : class =>
+        registry[typeof(T)] = instance ?? throw new ArgumentNullException(nameof(instance));
+
+    /// <summary>The registered <typeparamref name="T"/>, or null when none is.</summary>
+    public T? Get<T>() where T : class => registry.TryGetValue(typeof(T), out var found) ? (T)found : null;
+
+    /// <summary>The registered <typeparamref name="T"/>, registering the one <paramref name="make"/> makes when none is.</summary>
+    public T GetOrAdd<T>(Func<T> make) where T : class
+    {
+        if (Get<T>() is { } found) return found;
+        var made = make();
+        Register(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Unregisters <paramref name="instance"/> when it is the registered <typeparamref name="T"/>; a copy
+    /// that never took over leaves the registered one in place. True when it was removed.
+    /// </summary>
+    public bool Remove<T>(T instance) where T : class
+    {
+        if (!registry.TryGetValue(typeof(T), out var found) || !ReferenceEquals(found, instance)) return false;
+        registry.Remove(typeof(T));
+        return true;
+    }
 
     public static string DefaultDataPath(string app)
     {

@@ -1,5 +1,6 @@
 using Zorvani.App;
 using Zorvani.Engine;
+using Zorvani.Fixtures;
 using Zorvani.LocalServer;
 using Zorvani.Tests.CatalogScreen;
 using Zorvani.Tests.Net;
@@ -7,14 +8,13 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.CardViews;
 
 /// <summary>The catalog's card page over the standard fixture content, from the real start-up, with prices from the stand-in server.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class CardPageTests : CatalogSceneTest
+public sealed class CardPageTests : CatalogSceneTest, IClassFixture<QueryServerFixture>
 {
     private const string AltCard = "ZF2-001"; // two alternate arts
 
     private readonly QueryServerFixture server;
 
-    public CardPageTests(QueryServerFixture server)
+    public CardPageTests(QueryServerFixture server) : base(ContentFixtureBuilder.Standard(), server.PointAt)
     {
         this.server = server;
         server.Reset();

@@ -4,7 +4,6 @@ using Zorvani.Engine;
 namespace Zorvani.Tests.CardViews;
 
 /// <summary>The effect-text highlighter: the spans it finds, and the colours the drawn characters get.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class HighlighterTests
 {
     private static readonly Color32 Square = new(0, 149, 255, 255);

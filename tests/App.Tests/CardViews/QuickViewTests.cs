@@ -6,7 +6,6 @@ using Zorvani.Tests.Images;
 namespace Zorvani.Tests.CardViews;
 
 /// <summary>The portal's quick card view and the playtest's info panel over the fixture content, with real card images.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class QuickViewTests : IDisposable
 {
     private const string AltCard = "ZF2-001"; // two alternate arts

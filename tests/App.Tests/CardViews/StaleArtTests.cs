@@ -6,7 +6,6 @@ using Zorvani.Tests.Images;
 namespace Zorvani.Tests.CardViews;
 
 /// <summary>Pictures that arrive late: a card view shows only the art of the card and art it shows now.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class StaleArtTests : IDisposable
 {
     private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();

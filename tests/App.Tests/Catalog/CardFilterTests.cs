@@ -5,7 +5,6 @@ using static Zorvani.Tests.CatalogTests.CatalogCards;
 
 namespace Zorvani.Tests.CatalogTests;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class CardFilterTests : IClassFixture<CatalogContent>, IDisposable
 {
     private readonly DeckWorld world;

@@ -4,7 +4,6 @@ using static Zorvani.Tests.CatalogTests.CatalogCards;
 
 namespace Zorvani.Tests.CatalogTests;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class CheckCardTests : IClassFixture<CatalogContent>, IDisposable
 {
     private readonly DeckWorld world;

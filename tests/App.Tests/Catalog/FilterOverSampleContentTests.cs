@@ -10,7 +10,6 @@ namespace Zorvani.Tests.CatalogTests;
 /// its query gives in SQLite, list and order, for every sort and for mixed filters; and the name
 /// search's index must match what the card-by-card search matches.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class FilterOverSampleContentTests : IDisposable
 {
     private readonly ContentFixture content;

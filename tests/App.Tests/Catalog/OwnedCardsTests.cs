@@ -4,7 +4,6 @@ using static Zorvani.Tests.CatalogTests.CatalogCards;
 
 namespace Zorvani.Tests.CatalogTests;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class OwnedCardsTests : IClassFixture<CatalogContent>, IDisposable
 {
     // Counts per image name: alternate arts are counted apart from their card's first art.

@@ -7,7 +7,6 @@ using Zorvani.Tests.Startup;
 namespace Zorvani.Tests.CatalogScreen;
 
 /// <summary>The card grid over more cards than a screen holds: cells exist for the rows in view only.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class CatalogGridTests : CatalogSceneTest
 {
     private const int Extra = 400;

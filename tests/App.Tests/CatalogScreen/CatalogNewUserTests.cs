@@ -9,7 +9,6 @@ namespace Zorvani.Tests.CatalogScreen;
 /// a search from the set list looks through every card, an empty list says so, the value rows and
 /// the filter button say what they do, long set names show whole, and the interface scale applies.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class CatalogNewUserTests : CatalogSceneTest
 {
     public CatalogNewUserTests() : base(new ContentFixtureBuilder()

@@ -6,7 +6,6 @@ using Zorvani.Tests.Startup;
 namespace Zorvani.Tests.CatalogScreen;
 
 /// <summary>The catalog's filter and sort panels, paging, rotation and the picker's quantity pop-up.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class CatalogPanelsTests : CatalogSceneTest
 {
     public CatalogPanelsTests()

@@ -11,17 +11,21 @@ public abstract class CatalogSceneTest : IDisposable
     protected readonly ContentFixture content;
     private protected AppRun run;
 
+    private readonly Action<Runtime>? setUp;
+
     protected CatalogSceneTest() : this(ContentFixtureBuilder.Standard()) { }
 
-    protected CatalogSceneTest(ContentFixtureBuilder builder)
+    /// <summary>Each run of the app over <paramref name="builder"/>'s content; <paramref name="setUp"/> sees its runtime first.</summary>
+    protected CatalogSceneTest(ContentFixtureBuilder builder, Action<Runtime>? setUp = null)
     {
+        this.setUp = setUp;
         content = builder.Build();
         run = OpenCatalog();
     }
 
     private AppRun OpenCatalog()
     {
-        var started = new AppRun(content).Start().WaitForDownloads();
+        var started = new AppRun(content, setUp).Start().WaitForDownloads();
         started.Host.Run(() => started.Manager.SceneChange(SceneNames.Catalog));
         started.StepUntil(() => Catalog.Instance is { setsLoaded: true } c && c.setButtons.Count == started.Manager.setList.Count + 1);
         return started;
@@ -44,7 +48,7 @@ public abstract class CatalogSceneTest : IDisposable
     }
 
     protected HeadlessHost Host => run.Host;
-    protected Catalog Catalog => Catalog.Instance ?? throw new InvalidOperationException("no catalog");
+    protected Catalog Catalog => Host.Runtime.Services.Get<Catalog>() ?? throw new InvalidOperationException("no catalog");
 
     protected void Do(Action action)
     {

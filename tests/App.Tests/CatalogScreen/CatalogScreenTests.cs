@@ -6,7 +6,6 @@ using Zorvani.Tests.Startup;
 namespace Zorvani.Tests.CatalogScreen;
 
 /// <summary>The catalog screen over the standard fixture content, from the real start-up and main menu.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class CatalogScreenTests : CatalogSceneTest
 {
 

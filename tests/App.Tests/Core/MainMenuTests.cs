@@ -3,7 +3,6 @@ using Zorvani.Engine;
 
 namespace Zorvani.Tests.Core;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private static readonly Color Red = MainMenu.Palette[0];

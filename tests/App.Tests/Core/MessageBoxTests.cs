@@ -11,7 +11,6 @@ public sealed class SharedInterfaceContent : IDisposable
     public void Dispose() => Content.Dispose();
 }
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class MessageBoxTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     private SharedInterfaceWorld World(double step = 1.0 / 60) => new(fixture.Content, step);

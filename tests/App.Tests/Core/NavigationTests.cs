@@ -3,7 +3,6 @@ using Zorvani.Engine;
 
 namespace Zorvani.Tests.Core;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class NavigationTests : IDisposable
 {
     private readonly CoreRun run = new CoreRun().Start();

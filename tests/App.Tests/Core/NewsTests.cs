@@ -4,7 +4,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Core;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class NewsTests
 {
     private static ContentFixture ThreeBanners() => new ContentFixtureBuilder()

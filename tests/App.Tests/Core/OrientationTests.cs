@@ -4,7 +4,6 @@ using Zorvani.Engine;
 
 namespace Zorvani.Tests.Core;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class OrientationTests : IDisposable
 {
     private readonly CoreRun run = new CoreRun().Start();

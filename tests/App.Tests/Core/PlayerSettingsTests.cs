@@ -5,7 +5,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Core;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlayerSettingsTests : IDisposable
 {
     private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();

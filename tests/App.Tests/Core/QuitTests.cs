@@ -2,7 +2,6 @@ using Zorvani.App;
 
 namespace Zorvani.Tests.Core;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class QuitTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     [Fact]

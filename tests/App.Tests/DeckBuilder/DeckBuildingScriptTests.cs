@@ -6,7 +6,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>A legal deck built, renamed and kept through the screens alone, with pointer and keys only.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckBuildingScriptTests : DeckbuilderTest
 {
     // 50 main-deck cards and 5 egg cards, within every copy limit.

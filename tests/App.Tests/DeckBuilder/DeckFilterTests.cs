@@ -5,7 +5,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>The sort, and the colour, kind and text filters of the slots.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckFilterTests : DeckbuilderTest
 {
     public DeckFilterTests()

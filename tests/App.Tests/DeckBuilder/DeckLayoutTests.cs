@@ -5,7 +5,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>At 1280 x 720 and at 540 x 760 every control of the screen is on it and none covers another.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckLayoutTests : IDisposable
 {
     private DeckLayoutRun? run;

@@ -5,7 +5,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>The deck menu: which buttons a deck allows, which question each operation asks, and what an answer does.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckMenuTests : DeckbuilderTest
 {
     private void OpenMenu()

@@ -5,7 +5,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>The name editor: the banned-word check, a blank name, and names drawn as plain text.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckNameTests : DeckbuilderTest
 {
     private void Rename(string name)

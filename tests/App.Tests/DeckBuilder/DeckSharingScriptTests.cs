@@ -8,8 +8,7 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>Sharing from the deck builder against the stand-in server, through the screens.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class DeckSharingScriptTests : DeckbuilderTest
+public sealed class DeckSharingScriptTests : DeckbuilderTest, IClassFixture<QueryServerFixture>
 {
     private static readonly (string card, int qty)[] Legal =
         [(Pup, 4), (Tide, 37), (Warden, 1), (Plan, 4), (Knight, 4), (RedEgg, 4), (BlueEgg, 1)];
@@ -17,7 +16,7 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest
     private readonly QueryServerFixture server;
     private readonly TempFolder otherData = new("deck-sharing");
 
-    public DeckSharingScriptTests(QueryServerFixture server)
+    public DeckSharingScriptTests(QueryServerFixture server) : base(setUp: server.PointAt)
     {
         this.server = server;
         server.Reset();
@@ -66,7 +65,7 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest
         run.Dispose();
 
         // Someone else, on a data folder of their own.
-        run = new AppRun(otherData.Path, content.ContentFolder, content.ContentFolder).Start().WaitForDownloads();
+        run = new AppRun(otherData.Path, content.ContentFolder, content.ContentFolder, server.PointAt).Start().WaitForDownloads();
         OpenDeckBuilder();
         Assert.Empty(Decks.deckList);
         Host.Click(Host.Get("Find Deck"));

@@ -6,7 +6,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>A slot under the pointer: tap, hold, drag to the trash, and a press that becomes a scroll.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckSlotPointerTests : DeckbuilderTest
 {
     private Vector2 Slot(int i) => CentreOf(Builder.cardImages[i]);

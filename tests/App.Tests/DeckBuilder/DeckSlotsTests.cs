@@ -5,7 +5,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.DeckBuilder;
 
 /// <summary>How the deck builder fills its 55 slots, its name list and its counts from the active deck.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckSlotsTests : DeckbuilderTest
 {
     [Fact]

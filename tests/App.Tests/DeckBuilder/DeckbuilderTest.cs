@@ -16,9 +16,10 @@ public abstract class DeckbuilderTest : IDisposable
     protected readonly ContentFixture content = DeckCards.Build();
     private protected AppRun run;
 
-    protected DeckbuilderTest(float width = 1280, float height = 720)
+    /// <summary>A run of the app in a window of this size; <paramref name="setUp"/> sees its runtime first.</summary>
+    protected DeckbuilderTest(float width = 1280, float height = 720, Action<Runtime>? setUp = null)
     {
-        run = new AppRun(content);
+        run = new AppRun(content, setUp);
         run.Host.Resize(width, height);
         run.Start().WaitForDownloads().WithKnownPrices();
     }
@@ -32,7 +33,7 @@ public abstract class DeckbuilderTest : IDisposable
     protected HeadlessHost Host => run.Host;
     protected GameManager Manager => run.Manager;
     protected DeckManager Decks => Manager.deckManager;
-    protected Catalog Catalog => Catalog.Instance ?? throw new InvalidOperationException("no catalog");
+    protected Catalog Catalog => Host.Runtime.Services.Get<Catalog>() ?? throw new InvalidOperationException("no catalog");
     protected Deckbuilder Builder => Catalog.deckBuilder ?? throw new InvalidOperationException("no deck builder");
 
     protected void Do(Action action)

@@ -4,7 +4,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 
 namespace Zorvani.Tests.Decks;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckBreakdownTests(DeckContent content) : IClassFixture<DeckContent>, IDisposable
 {
     private readonly DeckWorld world = new(content.Fixture);

@@ -3,7 +3,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 
 namespace Zorvani.Tests.Decks;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckCardTests : IClassFixture<DeckContent>, IDisposable
 {
     private readonly DeckWorld world;

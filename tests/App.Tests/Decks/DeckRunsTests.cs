@@ -3,7 +3,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Decks;
 
 /// <summary>Decks kept from one run of the app to the next, over the same data folder.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckRunsTests(DeckContent content) : IClassFixture<DeckContent>
 {
     [Fact]

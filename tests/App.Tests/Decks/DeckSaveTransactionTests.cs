@@ -7,7 +7,6 @@ namespace Zorvani.Tests.Decks;
 /// A deck save, and the first run's owned rows, are one transaction each: a write that fails half-way
 /// (here a trigger of the file refuses one row, as a crash would stop it) leaves what was there before.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckSaveTransactionTests(DeckContent content) : IClassFixture<DeckContent>, IDisposable
 {
     private readonly DeckWorld world = new(content.Fixture);

@@ -4,7 +4,6 @@ using static Zorvani.Tests.Decks.DeckCards;
 
 namespace Zorvani.Tests.Decks;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckSortTests : IClassFixture<DeckContent>, IDisposable
 {
     private static readonly (string card, int qty)[] deckRows =

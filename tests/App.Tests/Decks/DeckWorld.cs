@@ -86,6 +86,7 @@ internal sealed class DeckWorld : IDisposable
     /// <summary>Ends the run the way the app does: the databases close and the manager's object goes.</summary>
     public void Quit()
     {
+        Host.Runtime.MakeCurrent();
         Host.Runtime.RequestQuit();
         Host.Step();
         Master.Close();

@@ -3,7 +3,6 @@ using Zorvani.Engine;
 
 namespace Zorvani.Tests.Decks;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class NewDeckKeyTests(DeckContent content) : IClassFixture<DeckContent>, IDisposable
 {
     private readonly DeckWorld world = new(content.Fixture);

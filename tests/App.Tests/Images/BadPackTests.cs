@@ -6,7 +6,6 @@ using Zorvani.Fixtures;
 namespace Zorvani.Tests.Images;
 
 /// <summary>Packs that fail: each is fetched once per run and reported once, and the other packs still arrive.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class BadPackTests
 {
     /// <summary>A content folder that counts the reads of each file.</summary>

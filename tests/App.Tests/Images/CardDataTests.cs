@@ -4,7 +4,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Images;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class CardDataTests
 {
     public static TheoryData<string> Sources => new() { "folder", "http" };
@@ -15,7 +14,7 @@ public sealed class CardDataTests
     {
         using var content = ContentFixtureBuilder.Standard().Build();
         await using var server = await ContentServer.StartAsync(content.ContentFolder);
-        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : null);
+        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : null, server: server);
 
         var art = world.Complete(() => world.Images.FindCardSprite(world.Card("ZF1-002"), 0));
         var alt = world.Complete(() => world.Images.FindCardSprite(world.Card("ZF2-001"), 2));

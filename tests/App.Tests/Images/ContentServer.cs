@@ -1,21 +1,17 @@
-using Zorvani.App;
+using Zorvani.Engine;
 using Zorvani.LocalServer;
+using Zorvani.Tests.Net;
 
 namespace Zorvani.Tests.Images;
 
-/// <summary>
-/// The stand-in server on a free loopback port serving a folder under "/content/", made the app's image
-/// host while it runs; the settings in use before come back when it stops.
-/// </summary>
+/// <summary>The stand-in server on a free loopback port serving a folder under "/content/"; <see cref="PointAt"/> makes it a runtime's image host.</summary>
 internal sealed class ContentServer : IAsyncDisposable
 {
-    private readonly AppConfig previous;
     private readonly string stateFolder;
 
-    private ContentServer(LocalServerHost host, AppConfig previous, string stateFolder)
+    private ContentServer(LocalServerHost host, string stateFolder)
     {
         Host = host;
-        this.previous = previous;
         this.stateFolder = stateFolder;
     }
 
@@ -23,6 +19,9 @@ internal sealed class ContentServer : IAsyncDisposable
 
     /// <summary>The address of the served folder, ending in "/".</summary>
     public string ContentUrl => Host.BaseUrl + "/content/";
+
+    /// <summary>The image host's address, as the settings hold it.</summary>
+    public string ImageHost => Host.BaseUrl + "/content";
 
     public static async Task<ContentServer> StartAsync(string folder)
     {
@@ -34,17 +33,14 @@ internal sealed class ContentServer : IAsyncDisposable
             ContentFolder = folder,
             Seed = false,
         });
-        var previous = AppConfig.Current;
-        AppConfig.Current = new AppConfig { QueryServer = host.BaseUrl, RealtimeDatabase = host.BaseUrl, ImageHost = host.BaseUrl + "/content" };
-        // As with the query server: the stepped clock runs ahead of real time (the collection runs alone).
-        NetworkManager.TimeoutScale = Net.QueryServerFixture.LoopbackTimeoutScale;
-        return new ContentServer(host, previous, state);
+        return new ContentServer(host, state);
     }
+
+    /// <summary>Makes this server every service of <paramref name="runtime"/>, with the loopback bounds (as with the query server).</summary>
+    public void PointAt(Runtime runtime) => QueryServerFixture.PointAt(runtime, QueryServerFixture.Serving(Host.BaseUrl));
 
     public async ValueTask DisposeAsync()
     {
-        AppConfig.Current = previous;
-        NetworkManager.TimeoutScale = 1;
         await Host.DisposeAsync();
         try
         {

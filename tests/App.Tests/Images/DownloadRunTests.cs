@@ -4,7 +4,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Images;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class DownloadRunTests
 {
     public static TheoryData<string> Sources => new() { "folder", "http" };
@@ -52,7 +51,7 @@ public sealed class DownloadRunTests
     {
         using var content = ContentFixtureBuilder.Standard().Build();
         await using var server = await ContentServer.StartAsync(content.ContentFolder);
-        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : null);
+        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : null, server: server);
         var watch = new Watch(world);
 
         watch.RunToEnd();
@@ -156,7 +155,7 @@ public sealed class DownloadRunTests
         using var content = ContentFixtureBuilder.Standard().Build();
         using var empty = new TempFolder("no-content");
         await using var server = await ContentServer.StartAsync(empty.Path);
-        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : empty.Path);
+        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : empty.Path, server: server);
         using var log = Log.Capture();
 
         world.DownloadAll();
@@ -173,7 +172,7 @@ public sealed class DownloadRunTests
         using var content = ContentFixtureBuilder.Standard().Build();
         File.Delete(Path.Combine(content.ContentFolder, "packs", "cards-ZF2.zip"));
         await using var server = await ContentServer.StartAsync(content.ContentFolder);
-        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : null);
+        using var world = new ImagesWorld(content, via == "http" ? server.ContentUrl : null, server: server);
         using var log = Log.Capture();
 
         world.DownloadAll();

@@ -6,7 +6,6 @@ using Zorvani.Fixtures;
 namespace Zorvani.Tests.Images;
 
 /// <summary>The image host's two pictures, which stand in for the content's card back and placeholder.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class ImageHostTests
 {
     private static byte[] Jpeg(int width, int height) => ImageCodec.EncodeJpeg(TextureUtility.Create(width, height, new Color32(200, 30, 30, 255)));
@@ -34,7 +33,7 @@ public sealed class ImageHostTests
         PutOnHost(content, CardData.CardBackPath, Jpeg(20, 28));
         PutOnHost(content, CardData.NoImagePath, Jpeg(40, 20));
         await using var server = await ContentServer.StartAsync(content.ContentFolder);
-        using var world = new ImagesWorld(content);
+        using var world = new ImagesWorld(content, server: server);
         var images = world.Images;
 
         world.Complete(images.LoadDefaults);
@@ -62,7 +61,7 @@ public sealed class ImageHostTests
         using var content = ContentFixtureBuilder.Standard().Build();
         DropDefaults(content);
         await using var server = await ContentServer.StartAsync(content.ContentFolder);
-        using var world = new ImagesWorld(content);
+        using var world = new ImagesWorld(content, server: server);
         var images = world.Images;
 
         world.Complete(images.LoadDefaults);
@@ -105,8 +104,8 @@ public sealed class ImageHostTests
         if (path == "/too-many-pixels.png")
             PutOnHost(content, path, ImageCodec.EncodePng(TextureUtility.Create(2049, 2049, new Color32(0, 0, 0, 255))));
         await using var server = await ContentServer.StartAsync(content.ContentFolder);
-        using var world = new ImagesWorld(content);
-        var url = path.StartsWith('/') ? AppConfig.Current.ImageHost + path : path;
+        using var world = new ImagesWorld(content, server: server);
+        var url = path.StartsWith('/') ? server.ImageHost + path : path;
 
         var texture = world.Complete(() => world.Images.GetRemoteTexture(url));
 

@@ -14,11 +14,13 @@ internal sealed class ImagesWorld : IDisposable
 {
     private readonly TempFolder data = new("images");
 
-    public ImagesWorld(ContentFixture content, string? contentSource = null, IContentSource? source = null)
+    /// <summary>A world over <paramref name="content"/>; with a <paramref name="server"/>, that server is its image host.</summary>
+    public ImagesWorld(ContentFixture content, string? contentSource = null, IContentSource? source = null, ContentServer? server = null)
     {
         var cache = ContentPaths.CacheFolder(data.Path);
         Catalog = source != null ? new ContentCatalog(source, cache) : ContentCatalog.Create(contentSource ?? content.ContentFolder, cache);
         Host = new HeadlessHost();
+        server?.PointAt(Host.Runtime);
         var options = new AppOptions(data.Path, content.ContentFolder);
         Host.Run(() => Manager = StartupScene.CreateManager(options, Catalog));
         Host.Step();

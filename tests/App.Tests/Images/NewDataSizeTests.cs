@@ -4,7 +4,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Images;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class NewDataSizeTests
 {
     /// <summary>A catalog of card images, one pack each, of the given declared sizes; nothing needs to be fetched to ask.</summary>

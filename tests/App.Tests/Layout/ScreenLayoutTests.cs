@@ -60,7 +60,6 @@ public sealed class LayoutContent : IAsyncLifetime
 /// <see cref="LayoutCheck"/>): nothing off the screen, nothing on top of anything else, no text
 /// under 12 px. A screen joins by adding its states to <see cref="ScreenStates"/>.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class ScreenLayoutTests(LayoutContent fixture) : IClassFixture<LayoutContent>
 {
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (540, 760), (1920, 1080)];

@@ -5,8 +5,7 @@ using Zorvani.Engine;
 namespace Zorvani.Tests.Net;
 
 /// <summary>The engine's HTTP service against the stand-in server's content folder and a small redirecting listener.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class HttpServiceTests : IDisposable
+public sealed class HttpServiceTests : IClassFixture<QueryServerFixture>, IDisposable
 {
     private readonly QueryServerFixture server;
     private readonly HttpService http = new();

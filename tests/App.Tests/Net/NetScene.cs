@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Zorvani.App;
 using Zorvani.Engine;
 
@@ -15,16 +14,17 @@ public sealed class NetScene : IDisposable
     private readonly LogCapture log = Log.Capture();
     private readonly List<(string title, string text)> messages = new();
 
-    public NetScene()
+    /// <summary>A scene of its own runtime; with a <paramref name="server"/>, its settings point there.</summary>
+    public NetScene(QueryServerFixture? server = null)
     {
-        GameManager.MessageShown += OnMessage;
         Host = new HeadlessHost();
-        SetInstance(null); // a manager left by an earlier runtime would make this one stand down
+        server?.PointAt(Host.Runtime);
+        AppState.Of(Host.Runtime).MessageShown += OnMessage;
         var network = new GameObject("Network");
         network.AddComponent<NetworkManager>();
         Manager = network.AddComponent<GameManager>();
         Host.Step();
-        if (GameManager.Instance != Manager) throw new InvalidOperationException("the scene's central manager did not take over");
+        if (Host.Runtime.Services.Get<GameManager>() != Manager) throw new InvalidOperationException("the scene's central manager did not take over");
     }
 
     /// <summary>How far the frame clock may run ahead of real time while waiting for the network.</summary>
@@ -93,11 +93,7 @@ public sealed class NetScene : IDisposable
 
     public void Dispose()
     {
-        GameManager.MessageShown -= OnMessage;
+        AppState.Of(Host.Runtime).MessageShown -= OnMessage;
         log.Dispose();
-        SetInstance(null);
     }
-
-    private static void SetInstance(GameManager? manager) =>
-        typeof(GameManager).GetProperty(nameof(GameManager.Instance), BindingFlags.Public | BindingFlags.Static)!.SetValue(null, manager);
 }

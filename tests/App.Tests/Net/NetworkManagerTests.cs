@@ -4,15 +4,15 @@ using Zorvani.LocalServer;
 
 namespace Zorvani.Tests.Net;
 
-[Collection(QueryServerCollection.Name)]
-public sealed class NetworkManagerTests : IDisposable
+public sealed class NetworkManagerTests : IClassFixture<QueryServerFixture>, IDisposable
 {
     private readonly QueryServerFixture server;
-    private readonly NetScene scene = new();
+    private readonly NetScene scene;
 
     public NetworkManagerTests(QueryServerFixture server)
     {
         this.server = server;
+        scene = new NetScene(server);
         server.Reset();
     }
 
@@ -97,7 +97,7 @@ public sealed class NetworkManagerTests : IDisposable
     [Fact]
     public void A_reply_slower_than_3_seconds_on_the_frame_clock_is_a_time_out()
     {
-        using var bounds = new TimeoutScope();
+        QueryServerFixture.UseAppBounds(scene.Host.Runtime);
         var hold = server.Server.Faults.Set(QueryPaths.Price, "token", Fault.Hold());
         var form = new WebForm();
         form.AddField("action", "token");

@@ -1,11 +1,13 @@
 using Zorvani.App;
+using Zorvani.Engine;
 using Zorvani.LocalServer;
 
 namespace Zorvani.Tests.Net;
 
 /// <summary>
-/// One stand-in server on a free loopback port for the whole collection, with an empty database and a
-/// content folder; the app's settings point at it before the query-server client is first used.
+/// One stand-in server on a free loopback port for a test class (its tests run one after the other,
+/// so they share its scripted faults and request log), with an empty database and a content folder.
+/// A test's runtime is pointed at it with <see cref="PointAt"/>.
 /// </summary>
 public sealed class QueryServerFixture : IAsyncLifetime
 {
@@ -17,6 +19,9 @@ public sealed class QueryServerFixture : IAsyncLifetime
 
     public string BaseUrl => Server.BaseUrl;
 
+    /// <summary>How much longer request bounds are against the loopback server than in the app.</summary>
+    public const double LoopbackTimeoutScale = 20;
+
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(ContentFolder);
@@ -26,18 +31,32 @@ public sealed class QueryServerFixture : IAsyncLifetime
             ContentFolder = ContentFolder,
             Seed = false,
         });
-        AppConfig.Current = new AppConfig { QueryServer = Server.BaseUrl, RealtimeDatabase = Server.BaseUrl, ImageHost = Server.BaseUrl + "/content" };
-        // The stepped clock may run ahead of real time: on a busy machine a reply on its way must not
-        // become a time-out. Tests of the time-outs themselves set the app's bounds (TimeoutScope).
-        NetworkManager.TimeoutScale = LoopbackTimeoutScale;
     }
 
-    /// <summary>How much longer request bounds are against the loopback server than in the app.</summary>
-    public const double LoopbackTimeoutScale = 20;
+    /// <summary>Settings whose every service is this server.</summary>
+    public AppConfig Settings => Serving(BaseUrl);
+
+    public static AppConfig Serving(string baseUrl) => new() { QueryServer = baseUrl, RealtimeDatabase = baseUrl, ImageHost = baseUrl + "/content" };
+
+    /// <summary>
+    /// Gives <paramref name="runtime"/> the settings of this server. The stepped clock may run ahead of
+    /// real time: on a busy machine a reply on its way must not become a time-out, so the request bounds
+    /// are longer too; tests of the time-outs themselves set the app's own bounds again.
+    /// </summary>
+    public void PointAt(Runtime runtime) => PointAt(runtime, Settings);
+
+    public static void PointAt(Runtime runtime, AppConfig settings)
+    {
+        var state = AppState.Of(runtime);
+        state.Config = settings;
+        state.TimeoutScale = LoopbackTimeoutScale;
+    }
+
+    /// <summary>The app's own request bounds for <paramref name="runtime"/>, for tests of the time-outs.</summary>
+    public static void UseAppBounds(Runtime runtime) => AppState.Of(runtime).TimeoutScale = 1;
 
     public async Task DisposeAsync()
     {
-        NetworkManager.TimeoutScale = 1;
         await Server.DisposeAsync();
         try
         {
@@ -55,23 +74,4 @@ public sealed class QueryServerFixture : IAsyncLifetime
         Server.Faults.ClearAll();
         Server.Requests.Clear();
     }
-}
-
-/// <summary>
-/// Tests that share the stand-in server, its scripted faults and the central manager run one at a time.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class QueryServerCollection : ICollectionFixture<QueryServerFixture>
-{
-    public const string Name = "Query server";
-}
-
-/// <summary>The app's own request bounds for the time of a test of them (the collection runs alone).</summary>
-public sealed class TimeoutScope : IDisposable
-{
-    private readonly double previous = NetworkManager.TimeoutScale;
-
-    public TimeoutScope() => NetworkManager.TimeoutScale = 1;
-
-    public void Dispose() => NetworkManager.TimeoutScale = previous;
 }

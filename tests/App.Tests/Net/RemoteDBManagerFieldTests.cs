@@ -6,25 +6,23 @@ using Zorvani.LocalServer;
 namespace Zorvani.Tests.Net;
 
 /// <summary>What each query-server operation sends: endpoint, action and fields in order.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class RemoteDBManagerFieldTests : IDisposable
+public sealed class RemoteDBManagerFieldTests : IClassFixture<QueryServerFixture>, IDisposable
 {
     private const double FixedNow = 1700000000000.25;
 
     private readonly QueryServerFixture server;
-    private readonly NetScene scene = new();
-    private readonly Func<double> previousNow = GameManager.NowSource;
+    private readonly NetScene scene;
 
     public RemoteDBManagerFieldTests(QueryServerFixture server)
     {
         this.server = server;
+        scene = new NetScene(server);
         server.Reset();
-        GameManager.NowSource = () => FixedNow;
+        AppState.Of(scene.Host.Runtime).Now = () => FixedNow;
     }
 
     public void Dispose()
     {
-        GameManager.NowSource = previousNow;
         server.Reset();
         scene.Dispose();
     }

@@ -6,17 +6,17 @@ using Zorvani.LocalServer;
 namespace Zorvani.Tests.Net;
 
 /// <summary>How each operation turns a reply into its result, over real HTTP with scripted replies.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class RemoteDBManagerReplyTests : IDisposable
+public sealed class RemoteDBManagerReplyTests : IClassFixture<QueryServerFixture>, IDisposable
 {
     private const string Malformed = "[[\"abc\", 1]]]";
 
     private readonly QueryServerFixture server;
-    private readonly NetScene scene = new();
+    private readonly NetScene scene;
 
     public RemoteDBManagerReplyTests(QueryServerFixture server)
     {
         this.server = server;
+        scene = new NetScene(server);
         server.Reset();
     }
 

@@ -4,15 +4,15 @@ using Zorvani.Engine;
 namespace Zorvani.Tests.Net;
 
 /// <summary>The client against the stand-in server's real state.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class RemoteDBManagerRoundTripTests : IDisposable
+public sealed class RemoteDBManagerRoundTripTests : IClassFixture<QueryServerFixture>, IDisposable
 {
     private readonly QueryServerFixture server;
-    private readonly NetScene scene = new();
+    private readonly NetScene scene;
 
     public RemoteDBManagerRoundTripTests(QueryServerFixture server)
     {
         this.server = server;
+        scene = new NetScene(server);
         server.Reset();
     }
 
@@ -81,7 +81,7 @@ public sealed class RemoteDBManagerRoundTripTests : IDisposable
         scene.Start(() => RemoteDBManager.ViewDeck(deck));
         scene.StepUntil(() => Find(deck.key!).viewed == 1);
 
-        var reply = scene.Run(() => NetworkManager.DoGetRequest(AppConfig.Current.RealtimeDatabase + "/decks.json?orderBy=\"created\"&limitToLast=8&timeout=10s", null));
+        var reply = scene.Run(() => NetworkManager.DoGetRequest(server.BaseUrl + "/decks.json?orderBy=\"created\"&limitToLast=8&timeout=10s", null));
 
         var records = JsonData.Parse(reply).Members.ToDictionary(m => m.Key, m => JsonUtility.FromJson<DeckList>(m.Value.ToJson())!);
         var read = records[deck.key!];

@@ -4,7 +4,6 @@ using Zorvani.Tests.Core;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class CoinFlipTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     /// <summary>Gives the float draws in order, each mapped into the asked range from a fraction.</summary>

@@ -5,7 +5,6 @@ using Zorvani.Tests.Core;
 namespace Zorvani.Tests.Play;
 
 /// <summary>The back key in the memory tracker: panels close first, a game in progress is left only when the user says so.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class MemoryBackTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     private MemoryWorld World()

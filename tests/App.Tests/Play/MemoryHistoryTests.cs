@@ -4,7 +4,6 @@ using Zorvani.Tests.Core;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class MemoryHistoryTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     private MemoryWorld World(string nameB = MemoryWorld.NameB) => new(fixture.Content, confirm: false, nameB: nameB);

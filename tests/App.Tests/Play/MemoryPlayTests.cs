@@ -5,7 +5,6 @@ using static Zorvani.App.MemoryTracker;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class MemoryPlayTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     private MemoryWorld World(bool confirm = true, string nameB = MemoryWorld.NameB) => new(fixture.Content, confirm, nameB: nameB);

@@ -6,7 +6,6 @@ using Zorvani.Tests.Startup;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class MemorySceneTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     [Fact]

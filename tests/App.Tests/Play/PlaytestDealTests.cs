@@ -4,7 +4,6 @@ using static Zorvani.Tests.Play.PlaytestCards;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlaytestDealTests(PlaytestContent fixture) : IClassFixture<PlaytestContent>
 {
     [Fact]

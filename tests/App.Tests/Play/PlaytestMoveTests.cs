@@ -5,7 +5,6 @@ using static Zorvani.Tests.Play.PlaytestCards;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlaytestMoveTests(PlaytestContent fixture) : IClassFixture<PlaytestContent>
 {
     private PlaytestWorld Dealt()

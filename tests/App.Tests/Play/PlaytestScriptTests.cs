@@ -5,7 +5,6 @@ using static Zorvani.Tests.Play.PlaytestCards;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlaytestScriptTests(PlaytestContent fixture) : IClassFixture<PlaytestContent>
 {
     private static List<(string? card, int qty)> StoredRows(GameManager manager, int key) =>

@@ -19,7 +19,6 @@ internal sealed class ScriptedRandom(params int[] values) : IRandomSource
     public float Range(float min, float max) => min;
 }
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlaytestShuffleTests(PlaytestContent fixture) : IClassFixture<PlaytestContent>
 {
     [Fact]

@@ -5,7 +5,6 @@ using Zorvani.Tests.Core;
 
 namespace Zorvani.Tests.Play;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class TouchMarkTests(SharedInterfaceContent fixture) : IClassFixture<SharedInterfaceContent>
 {
     [Fact]

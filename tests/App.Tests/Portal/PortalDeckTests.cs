@@ -7,8 +7,7 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>Result buttons, the deck detail, the code search and saving a shared deck.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalDeckTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalDeckTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     private const double Hour = 3_600_000;
 

@@ -7,8 +7,7 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>Entering the portal: the profile look-up and its three outcomes, and replies that cannot be read.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalEntryTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalEntryTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     [Fact]
     public void A_first_visit_makes_the_profile_then_enters_with_Newest_chosen_and_no_decks_asked_for()

@@ -7,8 +7,7 @@ using PortalScreen = Zorvani.App.Portal;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>The profile panel: own and other users' profiles, and the username rules.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalProfileTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalProfileTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     [Fact]
     public void The_profile_button_shows_the_own_profile_and_opening_it_again_asks_nothing()
@@ -46,37 +45,28 @@ public sealed class PortalProfileTests(QueryServerFixture server, PortalContent 
     [MemberData(nameof(Names))]
     public void A_username_is_5_to_16_characters_without_spaces_or_banned_words(string name, string? refusal)
     {
-        var config = AppConfig.Current;
-        var words = config.BannedWords;
-        config.BannedWords = ["badword"];
-        try
-        {
-            using var world = new PortalWorld(server, content.Fixture);
-            world.Enter();
-            var profile = world.Portal.Profile;
-            world.Do(() => world.Portal.OpenProfile(""));
-            world.Until("the profile is shown", () => profile.uidText.Value == world.UserId);
+        using var world = new PortalWorld(server, content.Fixture);
+        AppState.Of(world.App.Runtime).Config.BannedWords = ["badword"];
+        world.Enter();
+        var profile = world.Portal.Profile;
+        world.Do(() => world.Portal.OpenProfile(""));
+        world.Until("the profile is shown", () => profile.uidText.Value == world.UserId);
 
-            world.Click(profile.openChangeUserBtn);
-            Assert.True(profile.changeUserObj.ActiveSelf);
-            Assert.False(profile.openChangeUserBtn.Interactable);
-            world.Do(() => profile.userInput.Text = name);
-            world.Click(profile.saveButton);
+        world.Click(profile.openChangeUserBtn);
+        Assert.True(profile.changeUserObj.ActiveSelf);
+        Assert.False(profile.openChangeUserBtn.Interactable);
+        world.Do(() => profile.userInput.Text = name);
+        world.Click(profile.saveButton);
 
-            if (refusal != null)
-            {
-                Assert.Equal(refusal, world.LastMessageTitle);
-                Assert.False(world.Portal.confirmBox.GameObject.ActiveSelf);
-                return;
-            }
-            Assert.True(world.Portal.confirmBox.GameObject.ActiveSelf);
-            Assert.False(profile.bg.ActiveSelf);
-            Assert.Equal(PortalProfile.SaveTitle, world.Portal.confirmBox.titleText.Value);
-        }
-        finally
+        if (refusal != null)
         {
-            config.BannedWords = words;
+            Assert.Equal(refusal, world.LastMessageTitle);
+            Assert.False(world.Portal.confirmBox.GameObject.ActiveSelf);
+            return;
         }
+        Assert.True(world.Portal.confirmBox.GameObject.ActiveSelf);
+        Assert.False(profile.bg.ActiveSelf);
+        Assert.Equal(PortalProfile.SaveTitle, world.Portal.confirmBox.titleText.Value);
     }
 
     private static PortalProfile ConfirmName(PortalWorld world, string name)

@@ -6,8 +6,7 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>The recent uploads and the refresh spin; the layout on a wide and a narrow screen.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalRecentAndLayoutTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalRecentAndLayoutTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     [Fact]
     public void Recent_uploads_list_the_latest_decks_of_others_in_Newest_and_only_spin_in_another_order()

@@ -11,8 +11,7 @@ namespace Zorvani.Tests.Portal;
 /// deck, save it, keep it on the device with the deck builder's "Save Deck", and find it in the deck
 /// builder after a restart; the uploader's profile shows the upload.
 /// </summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalScriptTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalScriptTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     [Fact]
     public void Page_open_save_restart_and_the_uploader_s_profile()

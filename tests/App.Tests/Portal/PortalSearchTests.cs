@@ -7,8 +7,7 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>Searches: the count and the page count, paging at both ends, the form per order and window, and the overlay.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalSearchTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalSearchTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     private const double Now = 1_750_000_000_000.25;
 
@@ -100,58 +99,42 @@ public sealed class PortalSearchTests(QueryServerFixture server, PortalContent c
     public void The_sort_menu_s_search_sends_the_order_the_page_size_the_offset_and_the_window(SearchMode mode, string days, string action, string order, string window, int windowDays)
     {
         using var world = Entered(2);
-        var clock = GameManager.NowSource;
-        GameManager.NowSource = () => Now;
-        try
-        {
-            var portal = world.Portal;
-            world.Do(() => portal.OpenMenu(portal.sortButtonsObject));
-            world.Click(portal.SearchButtons[(int)mode]);
-            world.Do(() => portal.daysInput.Text = days);
-            var before = world.Host.Requests.Count;
-            world.App.Click(world.App.Get("Confirm Search"));
-            world.WaitForPage(before);
+        AppState.Of(world.App.Runtime).Now = () => Now;
+        var portal = world.Portal;
+        world.Do(() => portal.OpenMenu(portal.sortButtonsObject));
+        world.Click(portal.SearchButtons[(int)mode]);
+        world.Do(() => portal.daysInput.Text = days);
+        var before = world.Host.Requests.Count;
+        world.App.Click(world.App.Get("Confirm Search"));
+        world.WaitForPage(before);
 
-            var page = LastPage(world);
-            var time = windowDays == 0 ? "0" : TimeText.Of(Now - windowDays * 86_400_000.0);
-            Assert.Equal(["action", "limit", "offset", "time"], page.FieldNames);
-            Assert.Equal((action, "8", "0", time), (page.Action, page.Field("limit"), page.Field("offset"), page.Field("time")));
-            Assert.Equal((order, window), (portal.searchByText.Value, portal.timeText.Value));
-            Assert.Equal("", portal.daysInput.Text);
-            Assert.False(portal.sortButtonsObject.ActiveSelf);
-            Assert.False(portal.menuObject.ActiveSelf);
-        }
-        finally
-        {
-            GameManager.NowSource = clock;
-        }
+        var page = LastPage(world);
+        var time = windowDays == 0 ? "0" : TimeText.Of(Now - windowDays * 86_400_000.0);
+        Assert.Equal(["action", "limit", "offset", "time"], page.FieldNames);
+        Assert.Equal((action, "8", "0", time), (page.Action, page.Field("limit"), page.Field("offset"), page.Field("time")));
+        Assert.Equal((order, window), (portal.searchByText.Value, portal.timeText.Value));
+        Assert.Equal("", portal.daysInput.Text);
+        Assert.False(portal.sortButtonsObject.ActiveSelf);
+        Assert.False(portal.menuObject.ActiveSelf);
     }
 
     [Fact]
     public void A_7_day_time_is_now_less_604_800_000_ms_and_pages_of_that_search_keep_the_window()
     {
         using var world = Entered(12);
-        var clock = GameManager.NowSource;
-        GameManager.NowSource = () => Now;
-        try
-        {
-            var portal = world.Portal;
-            world.Do(() => portal.SetSearchDays(7));
-            var before = world.Host.Requests.Count;
-            world.Do(portal.ConfirmSearchButton);
-            world.WaitForPage(before);
-            Assert.Equal("1749395200000.25", LastPage(world).Field("time"));
+        AppState.Of(world.App.Runtime).Now = () => Now;
+        var portal = world.Portal;
+        world.Do(() => portal.SetSearchDays(7));
+        var before = world.Host.Requests.Count;
+        world.Do(portal.ConfirmSearchButton);
+        world.WaitForPage(before);
+        Assert.Equal("1749395200000.25", LastPage(world).Field("time"));
 
-            before = world.Host.Requests.Count;
-            world.Click(portal.nextPageButton);
-            world.WaitForPage(before);
-            Assert.Equal(("1749395200000.25", "8"), (LastPage(world).Field("time"), LastPage(world).Field("offset")));
-            Assert.Equal("Last 7 Days", portal.timeText.Value);
-        }
-        finally
-        {
-            GameManager.NowSource = clock;
-        }
+        before = world.Host.Requests.Count;
+        world.Click(portal.nextPageButton);
+        world.WaitForPage(before);
+        Assert.Equal(("1749395200000.25", "8"), (LastPage(world).Field("time"), LastPage(world).Field("offset")));
+        Assert.Equal("Last 7 Days", portal.timeText.Value);
     }
 
     [Fact]

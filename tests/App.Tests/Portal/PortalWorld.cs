@@ -11,7 +11,7 @@ namespace Zorvani.Tests.Portal;
 
 /// <summary>
 /// A real start-up over the deck tests' cards in a data folder of its own, with the portal scene open,
-/// talking to the collection's stand-in server (its shared decks emptied first). Frames run at most a
+/// talking to the test class's stand-in server (its shared decks emptied first). Frames run at most a
 /// second ahead of real time while a reply is on its way, so no request times out on a slow machine.
 /// </summary>
 internal sealed class PortalWorld : IDisposable
@@ -29,7 +29,6 @@ internal sealed class PortalWorld : IDisposable
 
     public PortalWorld(QueryServerFixture server, ContentFixture content, TempFolder? dataFolder = null, bool open = true)
     {
-        GameManager.MessageShown += OnMessage;
         Server = server;
         this.content = content;
         data = dataFolder ?? new TempFolder("portal");
@@ -44,8 +43,8 @@ internal sealed class PortalWorld : IDisposable
     public AppRun Run { get; private set; }
     public HeadlessHost App => Run.Host;
     public GameManager Manager => Run.Manager;
-    public PortalScreen Portal => PortalScreen.Instance ?? throw new InvalidOperationException("the portal is not open");
-    public string UserId => PlayerSettings.ID ?? throw new InvalidOperationException("no user id");
+    public PortalScreen Portal => App.Runtime.Services.Get<PortalScreen>() ?? throw new InvalidOperationException("the portal is not open");
+    public string UserId => Manager.playerSettings.userId ?? throw new InvalidOperationException("no user id");
     public string DataFolder => data.Path;
 
     /// <summary>Whether the loading overlay or the manager's blocker is up.</summary>
@@ -201,13 +200,16 @@ internal sealed class PortalWorld : IDisposable
         if (open) OpenPortal();
     }
 
-    private AppRun Start() => new AppRun(data.Path, content.ContentFolder, content.ContentFolder).Start().WaitForDownloads();
+    private AppRun Start() => new AppRun(data.Path, content.ContentFolder, content.ContentFolder, runtime =>
+    {
+        Server.PointAt(runtime);
+        AppState.Of(runtime).MessageShown += OnMessage;
+    }).Start().WaitForDownloads();
 
     public void Dispose()
     {
         Run.Dispose();
         Server.Reset();
-        GameManager.MessageShown -= OnMessage;
         log.Dispose();
         data.Dispose();
     }

@@ -7,8 +7,7 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>The rankings panel: three lists fetched once per visit, their titles, rows and taps.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class RankingTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class RankingTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     private static List<RankObject> Lists(PortalWorld world) =>
         world.Portal.cardRankings.rankObjects.Select(o => o.GetComponent<RankObject>()!).ToList();

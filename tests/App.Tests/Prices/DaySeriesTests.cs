@@ -9,8 +9,7 @@ namespace Zorvani.Tests.Prices;
 /// The gap-filled day series of a card's store product, read over HTTP from scripted history rows
 /// with the device's clock fixed.
 /// </summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class DaySeriesTests : IClassFixture<PriceContent>, IDisposable
+public sealed class DaySeriesTests : IClassFixture<QueryServerFixture>, IClassFixture<PriceContent>, IDisposable
 {
     private const string Number = "ZF1-002";
     private const string Product = "7001";
@@ -29,7 +28,7 @@ public sealed class DaySeriesTests : IClassFixture<PriceContent>, IDisposable
     {
         this.server = server;
         server.Reset();
-        world = new PriceWorld(content.Fixture) { Now = Now };
+        world = new PriceWorld(content.Fixture, server) { Now = Now };
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorvani.App;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
+using Zorvani.Tests.Net;
 using Zorvani.Tests.Startup;
 
 namespace Zorvani.Tests.Prices;
@@ -20,12 +21,15 @@ internal sealed class GraphWorld : IDisposable
     public static readonly DateTime Today = DateTime.Today;
 
     private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();
-    private readonly Func<double> previousNow = GameManager.NowSource;
 
-    public GraphWorld()
+    /// <summary>A run whose prices come from <paramref name="server"/>.</summary>
+    public GraphWorld(QueryServerFixture server)
     {
-        GameManager.NowSource = () => (Today.AddHours(12) - DateTime.UnixEpoch).Ticks * 0.0001;
-        Run = new AppRun(content).Start().WaitForDownloads();
+        Run = new AppRun(content, runtime =>
+        {
+            server.PointAt(runtime);
+            AppState.Of(runtime).Now = () => (Today.AddHours(12) - DateTime.UnixEpoch).Ticks * 0.0001;
+        }).Start().WaitForDownloads();
         Host.Run(() =>
         {
             var db = Manager.dbManager;
@@ -130,7 +134,6 @@ internal sealed class GraphWorld : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        GameManager.NowSource = previousNow;
         content.Dispose();
     }
 }

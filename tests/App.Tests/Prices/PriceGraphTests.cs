@@ -11,8 +11,7 @@ namespace Zorvani.Tests.Prices;
 /// The price graph in a real run of the app against the stand-in server: opening, windows, modes,
 /// products, the hold read-out, marker messages, late and failed fetches, and what closes it.
 /// </summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PriceGraphTests : IDisposable
+public sealed class PriceGraphTests : IClassFixture<QueryServerFixture>, IDisposable
 {
     private readonly QueryServerFixture server;
     private readonly GraphWorld world;
@@ -21,7 +20,7 @@ public sealed class PriceGraphTests : IDisposable
     {
         this.server = server;
         server.Reset();
-        world = new GraphWorld();
+        world = new GraphWorld(server);
     }
 
     public void Dispose()

@@ -6,8 +6,7 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.Prices;
 
 /// <summary>How a card's price history is fetched: once, by one load at a time, and kept only when read in full.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PriceHistoryLoadTests : IClassFixture<PriceContent>, IDisposable
+public sealed class PriceHistoryLoadTests : IClassFixture<QueryServerFixture>, IClassFixture<PriceContent>, IDisposable
 {
     private const string Number = "ZF1-005";
 
@@ -20,7 +19,7 @@ public sealed class PriceHistoryLoadTests : IClassFixture<PriceContent>, IDispos
     {
         this.server = server;
         server.Reset();
-        world = new PriceWorld(content.Fixture) { Now = Today.AddHours(12) };
+        world = new PriceWorld(content.Fixture, server) { Now = Today.AddHours(12) };
     }
 
     public void Dispose()

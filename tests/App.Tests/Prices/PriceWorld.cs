@@ -12,11 +12,10 @@ namespace Zorvani.Tests.Prices;
 internal sealed class PriceWorld : IDisposable
 {
     private readonly TempFolder data = new("prices");
-    private readonly Func<double> previousNow = GameManager.NowSource;
 
-    public PriceWorld(ContentFixture content)
+    public PriceWorld(ContentFixture content, QueryServerFixture server)
     {
-        Scene = new NetScene();
+        Scene = new NetScene(server);
         Master = Scene.Manager.GameObject.AddComponent<EmbeddedDatabase>();
         Master.DataFolder = data.Path;
         Master.FileName = "master.db";
@@ -36,7 +35,7 @@ internal sealed class PriceWorld : IDisposable
     /// <summary>Sets the device's local clock as the app reads it.</summary>
     public DateTime Now
     {
-        set => GameManager.NowSource = () => (value - DateTime.UnixEpoch).Ticks * 0.0001;
+        set => AppState.Of(Scene.Host.Runtime).Now = () => (value - DateTime.UnixEpoch).Ticks * 0.0001;
     }
 
     /// <summary>A card of the content, loaded the way start-up loads it.</summary>
@@ -53,7 +52,6 @@ internal sealed class PriceWorld : IDisposable
 
     public void Dispose()
     {
-        GameManager.NowSource = previousNow;
         Master.Close();
         Scene.Dispose();
         data.Dispose();

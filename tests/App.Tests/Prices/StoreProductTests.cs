@@ -6,8 +6,7 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.Prices;
 
 /// <summary>A card's store products: from the price-product cache, else from the query server and then cached.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class StoreProductTests : IClassFixture<PriceContent>, IDisposable
+public sealed class StoreProductTests : IClassFixture<QueryServerFixture>, IClassFixture<PriceContent>, IDisposable
 {
     private const string Number = "ZF1-003";
 
@@ -18,7 +17,7 @@ public sealed class StoreProductTests : IClassFixture<PriceContent>, IDisposable
     {
         this.server = server;
         server.Reset();
-        world = new PriceWorld(content.Fixture);
+        world = new PriceWorld(content.Fixture, server);
     }
 
     public void Dispose()

@@ -7,8 +7,7 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Sharing;
 
 /// <summary>Finding a shared deck by its code with the search dialog, and the recently shared decks.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
+public sealed class SearchTests : IClassFixture<QueryServerFixture>, IClassFixture<SharingContent>, IDisposable
 {
     private const string NotFound = "No deck exists with that Deck Code. Please search a different code.";
 
@@ -23,7 +22,7 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
     {
         this.server = server;
         server.Reset();
-        world = new SharingWorld(content.Fixture);
+        world = new SharingWorld(content.Fixture, server);
         dialog = DeckSearchView.Create(Ui.Canvas("Deck Builder").Transform);
         dialog.deckMenu = new GameObject("Deck Menu");
     }
@@ -150,7 +149,8 @@ public sealed class SearchTests : IClassFixture<SharingContent>, IDisposable
         Search("AB12cd34");
 
         Assert.Equal([("This Deck is Yours!", "This deck code belongs to a Deck that you've uploaded!")], world.Scene.Messages);
-        Assert.Equal(0, server.Server.Requests.Count);
+        // Only requests about this code count: an earlier test's fire-and-forget count may still arrive.
+        Assert.DoesNotContain(server.Server.Requests.All, r => string.Equals(r.Field("code"), "ab12cd34", StringComparison.OrdinalIgnoreCase));
     }
 
     private const string ManagerNotFound = "No deck exists with that Code. Please search a different code.";

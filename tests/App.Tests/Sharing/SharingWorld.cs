@@ -7,7 +7,7 @@ namespace Zorvani.Tests.Sharing;
 
 /// <summary>
 /// The network scene with both databases over real SQLite files, the deck manager, the loading overlay
-/// and the input blocker, and a user id; the query-server client talks to the collection's stand-in server.
+/// and the input blocker, and a user id; the query-server client talks to the test class's stand-in server.
 /// </summary>
 internal sealed class SharingWorld : IDisposable
 {
@@ -15,9 +15,9 @@ internal sealed class SharingWorld : IDisposable
 
     private readonly TempFolder data = new("sharing");
 
-    public SharingWorld(ContentFixture content)
+    public SharingWorld(ContentFixture content, QueryServerFixture server)
     {
-        Scene = new NetScene();
+        Scene = new NetScene(server);
         var root = Scene.Manager.GameObject;
         Master = Database(root, "master.db", content.MasterDatabasePath);
         Master.AllowReinitialize = true;

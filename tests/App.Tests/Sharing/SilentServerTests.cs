@@ -8,25 +8,24 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.Sharing;
 
 /// <summary>A server that takes requests and never answers: every request ends on its bound of the frame clock.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class SilentServerTests : IClassFixture<SharingContent>, IDisposable
+public sealed class SilentServerTests : IClassFixture<QueryServerFixture>, IClassFixture<SharingContent>, IDisposable
 {
     private readonly QueryServerFixture server;
     private readonly SharingWorld world;
     private readonly TcpListener silent = new(IPAddress.Loopback, 0);
-    private readonly TimeoutScope bounds = new();
 
     public SilentServerTests(QueryServerFixture server, SharingContent content)
     {
         this.server = server;
         server.Reset();
-        world = new SharingWorld(content.Fixture);
+        world = new SharingWorld(content.Fixture, server);
+        // The bounds under test are the app's own.
+        QueryServerFixture.UseAppBounds(world.Scene.Host.Runtime);
         silent.Start();
     }
 
     public void Dispose()
     {
-        bounds.Dispose();
         silent.Stop();
         server.Reset();
         world.Dispose();

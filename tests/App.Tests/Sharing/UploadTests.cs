@@ -7,8 +7,7 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Sharing;
 
 /// <summary>Upload and take-down of a local deck against the stand-in server.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class UploadTests : IClassFixture<SharingContent>, IDisposable
+public sealed class UploadTests : IClassFixture<QueryServerFixture>, IClassFixture<SharingContent>, IDisposable
 {
     private readonly QueryServerFixture server;
     private readonly SharingWorld world;
@@ -17,7 +16,7 @@ public sealed class UploadTests : IClassFixture<SharingContent>, IDisposable
     {
         this.server = server;
         server.Reset();
-        world = new SharingWorld(content.Fixture);
+        world = new SharingWorld(content.Fixture, server);
     }
 
     public void Dispose()

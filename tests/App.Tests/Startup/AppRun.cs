@@ -11,19 +11,22 @@ namespace Zorvani.Tests.Startup;
 /// </summary>
 internal sealed class AppRun : IDisposable
 {
-    public AppRun(string dataFolder, string contentSource, string shippedFolder)
+    /// <summary>A run over these folders; <paramref name="setUp"/> sees its runtime before the bootstrap (settings of a test's server).</summary>
+    public AppRun(string dataFolder, string contentSource, string shippedFolder, Action<Runtime>? setUp = null)
     {
         Options = new AppOptions(dataFolder, contentSource) { ShippedFolder = shippedFolder };
         Host = new HeadlessHost();
+        setUp?.Invoke(Host.Runtime);
         Host.Run(() => AppBootstrap.Install(Host.Runtime, Options));
     }
 
-    public AppRun(ContentFixture content) : this(content.DataFolder, content.ContentFolder, content.ContentFolder) { }
+    public AppRun(ContentFixture content, Action<Runtime>? setUp = null) : this(content.DataFolder, content.ContentFolder, content.ContentFolder, setUp) { }
 
     public AppOptions Options { get; }
     public HeadlessHost Host { get; }
 
-    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("no central manager");
+    /// <summary>This run's central manager (whichever runtime the thread ran last).</summary>
+    public GameManager Manager => Host.Runtime.Services.Get<GameManager>() ?? throw new InvalidOperationException("no central manager");
 
     public string ActiveScene => Host.Runtime.Scenes.ActiveSceneName;
 

@@ -43,7 +43,6 @@ public sealed class LoadedCards : IDisposable
     }
 }
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class CardModelTests(LoadedCards cards) : IClassFixture<LoadedCards>
 {
     private static readonly Color White = new(1, 1, 1, 1);

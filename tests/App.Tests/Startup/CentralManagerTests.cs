@@ -5,7 +5,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Startup;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class CentralManagerTests : IDisposable
 {
     private readonly ContentFixture content = ContentFixtureBuilder.Standard().Build();

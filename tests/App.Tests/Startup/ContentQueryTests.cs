@@ -3,7 +3,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Startup;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class ContentQueryTests
 {
     [Fact]

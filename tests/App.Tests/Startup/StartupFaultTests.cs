@@ -7,7 +7,6 @@ using Zorvani.Fixtures;
 namespace Zorvani.Tests.Startup;
 
 /// <summary>Start-up with a database it cannot use: it says so on screen and offers Retry and Quit.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class StartupFaultTests
 {
     private static bool Alerts(AppRun run, string title) => run.Host.ShowsText(title) && run.Host.ShowsText(StartupAlert.QuitLabel);

@@ -4,7 +4,6 @@ using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Startup;
 
-[Collection(CentralManagerCollection.Name)]
 public sealed class StartupTests
 {
     private static List<string?> MasterOrder(string masterFile)

@@ -4,14 +4,12 @@ using Zorvani.LocalServer;
 namespace Zorvani.Tests.LocalServer;
 
 /// <summary>The stand-in query server over real loopback HTTP.</summary>
-[Collection(ServerClockCollection.Name)]
 public sealed class QueryServerTests : IAsyncLifetime
 {
     private ServerHarness server = null!;
 
     public async Task InitializeAsync()
     {
-        ServerHarness.Clock = new DateTime(2025, 6, 15, 12, 0, 0);
         server = await ServerHarness.StartAsync();
     }
 
@@ -19,7 +17,7 @@ public sealed class QueryServerTests : IAsyncLifetime
 
     private static readonly double Day = 86_400_000;
 
-    private double Now => ServerHarness.TimeOf(ServerHarness.Clock);
+    private double Now => ServerHarness.TimeOf(server.Clock);
 
     [Fact]
     public async Task A_deck_row_holds_code_card_list_owner_created_name_views_downloads()
@@ -148,9 +146,9 @@ public sealed class QueryServerTests : IAsyncLifetime
         Assert.Equal("""[["u1",1,1,2,null]]""", await server.Post(QueryPaths.Profiles, ("action", "search"), ("uid", "u1")));
 
         Assert.Equal("ok", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u1"), ("name", "FirstName"), ("time", "0")));
-        ServerHarness.Clock = ServerHarness.Clock.AddDays(6.9);
+        server.Clock = server.Clock.AddDays(6.9);
         Assert.Equal("error", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u1"), ("name", "Second"), ("time", "0")));
-        ServerHarness.Clock = ServerHarness.Clock.AddDays(0.2);
+        server.Clock = server.Clock.AddDays(0.2);
         Assert.Equal("ok", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u1"), ("name", "Second"), ("time", "0")));
         Assert.Equal("Second", (await server.PostRows(QueryPaths.Profiles, ("action", "search"), ("uid", "u1")))[0][4].GetString());
         Assert.Equal("error", await server.Post(QueryPaths.Profiles, ("action", "change"), ("uid", "u1"), ("name", new string('x', 17)), ("time", "0")));
@@ -223,7 +221,7 @@ public sealed class QueryServerTests : IAsyncLifetime
     public async Task Seeds_are_added_once_to_a_new_database()
     {
         using var folder = new Zorvani.Fixtures.TempFolder("zorvani-seed");
-        var options = new LocalServerOptions { DatabasePath = folder.File("server.db"), Seed = true, Now = () => ServerHarness.Clock };
+        var options = new LocalServerOptions { DatabasePath = folder.File("server.db"), Seed = true, Now = () => ServerHarness.StartClock };
         using var client = new HttpClient();
         async Task<string> Post(LocalServerHost host, string path, params (string name, string value)[] fields)
         {
@@ -244,9 +242,3 @@ public sealed class QueryServerTests : IAsyncLifetime
     }
 }
 
-/// <summary>Tests that move the shared server clock run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ServerClockCollection
-{
-    public const string Name = "Server clock";
-}

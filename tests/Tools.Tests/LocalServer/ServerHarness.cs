@@ -23,18 +23,23 @@ public sealed class ServerHarness : IAsyncDisposable
     {
         folder ??= new TempFolder("zorvani-server");
         Directory.CreateDirectory(folder.File("content"));
+        ServerHarness? made = null;
         var host = await LocalServerHost.StartAsync(new LocalServerOptions
         {
             DatabasePath = folder.File("server.db"),
             ContentFolder = content ? folder.File("content") : null,
             Seed = seed,
-            Now = () => Clock,
+            Now = () => made?.Clock ?? StartClock,
         });
-        return new ServerHarness(folder, host);
+        made = new ServerHarness(folder, host);
+        return made;
     }
 
-    /// <summary>The server's clock; every harness shares it, so tests that move it keep it per test.</summary>
-    public static DateTime Clock { get; set; } = new(2025, 6, 15, 12, 0, 0);
+    /// <summary>Where every server's clock starts.</summary>
+    public static readonly DateTime StartClock = new(2025, 6, 15, 12, 0, 0);
+
+    /// <summary>This server's clock; a test may move it.</summary>
+    public DateTime Clock { get; set; } = StartClock;
 
     public async Task<string> Post(string path, params (string name, string value)[] fields)
     {

@@ -43,13 +43,13 @@ internal static class WindowProbe
 
         var content = BenchContent.Folder(scale);
         var data = Path.Combine(Path.GetTempPath(), "zorvani-bench", $"data-x{scale}");
-        var code = RaylibWindow.Run(1280, 720, "Zorvani probe", window => Measure(window, scale, seconds, drives, shot, content, data, idleEverywhere), out var why);
+        var code = RaylibWindow.Run(1280, 720, "Zorvani probe", window => Measure(window, scale, seconds, drives, shot, content, data, idleEverywhere, server?.BaseUrl), out var why);
         if (why != null) Console.Error.WriteLine($"no window: {why} (run under xvfb-run -a)");
         return code;
     }
 
     // On the window's thread.
-    private static int Measure(RaylibWindow window, int scale, double seconds, string[] drives, string? shot, string content, string data, bool idleEverywhere)
+    private static int Measure(RaylibWindow window, int scale, double seconds, string[] drives, string? shot, string content, string data, bool idleEverywhere, string? serverUrl)
     {
         using var renderer = new RaylibRenderer();
         var timed = new TimedRenderer(renderer);
@@ -57,6 +57,7 @@ internal static class WindowProbe
         var runtime = new Runtime(new RealClock(), input, timed);
         runtime.Services.DecodeImagesOffThread = true;
         runtime.Services.DataPath = data;
+        if (serverUrl != null) AppState.Of(runtime).Config = new AppConfig { QueryServer = serverUrl, RealtimeDatabase = serverUrl, ImageHost = serverUrl + "/content" };
         AppBootstrap.Install(runtime, new AppOptions(data, content));
         var loop = new Loop(runtime, renderer, window);
 
@@ -194,7 +195,6 @@ internal static class WindowProbe
             DatabasePath = Path.Combine(folder, "server.db"),
             ContentFolder = folder,
         }).GetAwaiter().GetResult();
-        AppConfig.Current = new AppConfig { QueryServer = server.BaseUrl, RealtimeDatabase = server.BaseUrl, ImageHost = server.BaseUrl + "/content" };
         return server;
     }
 

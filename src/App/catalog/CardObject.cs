@@ -167,7 +167,7 @@ public partial class CardObject : CardTextView
             game.ShowMessage(StorageFailure.Title, StorageFailure.Sentence("The owned count", e));
         }
         SetOwned(StoredOwned(c));
-        c.catalogCard?.Refresh();
+        Catalog.Instance?.CellOf(c)?.Refresh();
     }
 
     // The count the player database holds for the shown art; 0 when it cannot be read.

@@ -81,6 +81,19 @@ public partial class Catalog : Component, iOrientationInterface
 
     public Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
 
+    // The cell that shows each card now, kept by the cells as they are bound and freed.
+    private readonly Dictionary<Card, CatalogCard> cellOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The grid cell that shows <paramref name="card"/> now, if any.</summary>
+    public CatalogCard? CellOf(Card card) => cellOf.GetValueOrDefault(card);
+
+    internal void Shows(CatalogCard cell, Card card) => cellOf[card] = cell;
+
+    internal void StopsShowing(CatalogCard cell, Card card)
+    {
+        if (cellOf.TryGetValue(card, out var shown) && shown == cell) cellOf.Remove(card);
+    }
+
     private GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("the catalog needs the central manager");
 
     protected override void Awake()

@@ -43,7 +43,7 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         pictureFor = null;
         spriteIndex = c.imageIndex;
         spriteLocked = spriteIndex > 0;
-        c.catalogCard = this;
+        Catalog.Instance?.Shows(this, c);
         GameObject.Name = c.dName + "(" + c.cardnumber + ")";
         buttonImage.Sprite = Data?.cardBack;
         ShowTick(c.OwnsCardArt(spriteIndex));
@@ -70,7 +70,7 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
             LoadCard(c, picture: false);
             return;
         }
-        c.catalogCard = this;
+        Catalog.Instance?.Shows(this, c);
         ShowTick(c.OwnsCardArt(spriteIndex));
     }
 
@@ -102,7 +102,7 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         if (card != null)
         {
             buttonImage.Sprite = Data?.cardBack;
-            card.catalogCard = null;
+            Catalog.Instance?.StopsShowing(this, card);
             card = null;
         }
         pictureFor = null;
@@ -176,6 +176,6 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDestroy()
     {
-        if (card?.catalogCard == this) card.catalogCard = null;
+        if (card != null) Catalog.Instance?.StopsShowing(this, card);
     }
 }

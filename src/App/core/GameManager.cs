@@ -192,7 +192,7 @@ public partial class GameManager : Component
     internal void ApplyCards(CardLoad load)
     {
         setList.Clear();
-        foreach (var row in load.Sets) setList.Add(new CardSet(row));
+        foreach (var row in load.Sets) setList.Add(new CardSet(row, dbManager.setLink, CardData));
         allCards.Clear();
         allCards.AddRange(load.Cards);
         allCardData = load.ByNumber;

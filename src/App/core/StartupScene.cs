@@ -51,10 +51,13 @@ public static class StartupScene
         db.masterDB.RequiredTables = DBManager.MasterTables;
         db.masterDB.FileCheck = MasterDatabaseCheck.Problem;
         db.playerDB = Database(root, options, AppOptions.PlayerFile);
+        db.manager = manager;
         manager.dbManager = db;
         manager.deckManager = root.AddComponent<DeckManager>();
+        manager.deckManager.manager = manager;
         manager.CardData = root.AddComponent<CardData>();
         manager.CardData.catalog = catalog;
+        manager.CardData.manager = manager;
         manager.audioManager = root.AddComponent<AudioManager>();
 
         manager.canvas = CreateCanvas("Canvas", GameManager.GuiLayer, root.Transform);
@@ -72,6 +75,7 @@ public static class StartupScene
         // Its panel draws over the blocker, which it keeps up while it runs.
         manager.downloadManager = DownloadPanelView.Create(root.Transform);
         manager.downloadManager.catalog = catalog;
+        manager.downloadManager.manager = manager;
 
         manager.touchObject = TouchObject.CreateTemplate(root.Transform);
 

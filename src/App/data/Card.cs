@@ -4,8 +4,9 @@ using Zorvani.Engine;
 namespace Zorvani.App;
 
 /// <summary>
-/// One card in memory, built from its <see cref="CardDTO"/> row by <see cref="LoadCard"/>. Its price
-/// data lives in Card.Prices.cs.
+/// One card in memory, built from its <see cref="CardDTO"/> row by <see cref="LoadCard"/>, which gives
+/// it the database manager whose owned counts (held in memory) and price-product cache it reads. Its
+/// price data lives in Card.Prices.cs.
 /// </summary>
 public partial class Card
 {
@@ -92,9 +93,6 @@ public partial class Card
         set;
     }
 
-    /// <summary>The catalog cell showing this card, if any; set and cleared by the cell.</summary>
-    public CatalogCard? catalogCard;
-
     public List<string> evoColors
     {
         get => field ??= new();
@@ -130,14 +128,15 @@ public partial class Card
         set;
     }
 
-    // Kept from the load for what is made later: the image base of the addresses, the keyword rows.
+    // Kept from the load for what is made later: the image base of the addresses, the keyword rows,
+    // and the database manager of the owned counts and the price-product cache.
     private string? imageBase;
     private IReadOnlyList<SearchTags>? tags;
+    private DBManager? loadedFrom;
 
     private const string None = "none";
 
-    private static DBManager Db => GameManager.Instance?.dbManager
-        ?? throw new InvalidOperationException("cards need the central manager and its database manager");
+    private DBManager Db => loadedFrom ?? throw new InvalidOperationException($"card {cardnumber} was not loaded, so it has no owned counts or store products");
 
     public bool HasAltCard => altCards.Count > 0;
 
@@ -165,15 +164,15 @@ public partial class Card
         }
     }
 
-    /// <summary>Fills every field from the row. Missing values take their defaults.</summary>
-    public void LoadCard(CardDTO card) => LoadCard(card, Db, FindSetFullName(card.setName));
-
     /// <summary>
-    /// Fills every field from the row with the given database manager and full set name: the card load
-    /// runs on a worker before the sets are in the manager's list. Keeps no reference to the row.
+    /// Fills every field from the row; missing values take their defaults. The content look-ups and the
+    /// image base come from <paramref name="db"/>, which the card keeps for its owned counts and store
+    /// products; <paramref name="fullSetName"/> is the name of its set. Any thread (the start-up load runs
+    /// on a worker). Keeps no reference to the row.
     /// </summary>
-    internal void LoadCard(CardDTO card, DBManager db, string? fullSetName)
+    public void LoadCard(CardDTO card, DBManager db, string? fullSetName)
     {
+        loadedFrom = db;
         dName = card.dName;
         cardnumber = card.cardnumber;
         type = card.type ?? "";
@@ -194,7 +193,7 @@ public partial class Card
         soureeffect = card.soureeffect;
         setName = card.setName;
         setFullName = fullSetName;
-        imageBase = DBManager.CardURL;
+        imageBase = db.cardLink;
         images.Add(cardnumber ?? "");
         foreach (var alt in db.AltCardArts(cardnumber ?? ""))
         {
@@ -225,13 +224,6 @@ public partial class Card
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string? FindSetFullName(string? code)
-    {
-        var sets = GameManager.Instance?.setList;
-        if (sets == null || code == null) return null;
-        return SetNames.For(sets).TryGetValue(code, out var name) ? name : null;
-    }
-
     /// <summary>The traits: the traits text split at "/", lower case, spaces and empty pieces kept.</summary>
     public List<string> GetCardTypes() => SplitAtSlash(group?.ToLowerInvariant() ?? "");
 
@@ -240,7 +232,7 @@ public partial class Card
     /// <summary>Adds the address of every art to <see cref="ImageStrings"/> (made when first asked otherwise).</summary>
     public void CardImages()
     {
-        imageBase = DBManager.CardURL;
+        imageBase = loadedFrom?.cardLink;
         imageString = null;
         ImageStrings = null!;
     }
@@ -284,7 +276,8 @@ public partial class Card
         var made = new List<string>();
         var main = maineffect?.ToLowerInvariant() ?? "";
         var source = soureeffect?.ToLowerInvariant() ?? "";
-        foreach (var tag in tags ?? Db.SearchTagList())
+        // A card made by hand, not loaded, has no keywords.
+        foreach (var tag in tags ?? loadedFrom?.SearchTagList() ?? [])
             if (tag.word != null) EffectsList(made, tag.word, main, source);
         return made;
     }
@@ -342,7 +335,6 @@ public partial class Card
         if (artCards[index] is { } made) return made;
         made = (Card)MemberwiseClone();
         made.imageIndex = index;
-        made.catalogCard = null;
         made.artCards = null;
         made.storeCodes = null!;
         made.PriceHistory = null;

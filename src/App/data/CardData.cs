@@ -8,6 +8,7 @@ namespace Zorvani.App;
 /// the run, and the three defaults the screens show while a card has no picture. Sprites are handles
 /// that decode when first drawn, so the caches hold no pixels of their own. The caches are concurrent
 /// maps: a continuation that resumes off the frame thread may fill them while the frame thread reads.
+/// A component of the central manager's object; the start-up scene sets its catalog and its manager.
 /// </summary>
 public class CardData : Component
 {
@@ -33,6 +34,9 @@ public class CardData : Component
     /// <summary>The catalog the sprites come from; without one, every look-up finds nothing.</summary>
     public ContentCatalog? catalog;
 
+    /// <summary>The central manager this component serves: its download run holds the card sprites back. None in a test of the images alone.</summary>
+    public GameManager? manager;
+
     /// <summary>Pictures fetched from the image host, by address; this component owns them.</summary>
     public ConcurrentDictionary<string, Texture2D> cardTextures = new(StringComparer.Ordinal);
     /// <summary>Card sprites by image name; emptied when a download run starts.</summary>
@@ -48,7 +52,7 @@ public class CardData : Component
     // One sprite over each fetched picture, so a fallback made again at every scene is the same one.
     private readonly ConcurrentDictionary<string, Sprite> webSprites = new(StringComparer.Ordinal);
 
-    private static bool RunFetchesSprite => GameManager.Instance is { downloadManager: { } run } && IsAlive(run) && run.isDownloading;
+    private bool RunFetchesSprite => manager is { downloadManager: { } run } && IsAlive(run) && run.isDownloading;
 
     /// <summary>The content sprite under <paramref name="asset"/>, or none. A found sprite stays loaded for the run.</summary>
     public async Task<Sprite?> GetRemoteSprite(string asset) => (await LoadSprite(asset)).sprite;

@@ -8,11 +8,8 @@ public partial class CardSet
     public void SetSprite() => LoadSetSprite().LogFailure($"loading the sprite of set {setNumber}");
 
     /// <summary>The content sprite under the set code followed by "s", or none.</summary>
-    public async Task<Sprite?> GetSprite()
-    {
-        var images = GameManager.Instance?.CardData;
-        return images == null || !EngineObject.IsAlive(images) ? null : await images.GetRemoteSprite(setNumber + "s");
-    }
+    public async Task<Sprite?> GetSprite() =>
+        images == null || !EngineObject.IsAlive(images) ? null : await images.GetRemoteSprite(setNumber + "s");
 
     private async Task LoadSetSprite() => setSprite = await GetSprite();
 }

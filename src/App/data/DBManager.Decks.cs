@@ -27,8 +27,8 @@ public partial class DBManager
     /// <summary>A key for a new deck, free everywhere a deck key can be held (see <see cref="NewDeckKey(IEnumerable{int})"/>).</summary>
     public int NewDeckKey()
     {
-        var manager = GameManager.Instance?.deckManager;
-        var inMemory = manager != null && IsAlive(manager) ? manager.deckList.Select(d => d.deckKey) : [];
+        var decks = manager?.deckManager;
+        var inMemory = decks != null && IsAlive(decks) ? decks.deckList.Select(d => d.deckKey) : [];
         return NewDeckKey(inMemory);
     }
 

@@ -5,6 +5,9 @@ namespace Zorvani.App;
 /// <summary>
 /// The only code that runs SQL: the master content database and the player database, each through its
 /// own embedded database component. Deck and collection operations live in the other DBManager files.
+/// A component of the central manager's object, built by the start-up scene, which sets its databases
+/// and <see cref="manager"/>; the run's first one answers <see cref="CardURL"/>, <see cref="SetURL"/>
+/// and <see cref="Version"/> from when it wakes until it is destroyed.
 /// </summary>
 public partial class DBManager : Component
 {
@@ -26,13 +29,20 @@ public partial class DBManager : Component
 
     public EmbeddedDatabase masterDB = null!;
     public EmbeddedDatabase playerDB = null!;
+    /// <summary>The central manager this component serves (its deck list keeps new deck keys free); none in a test of the databases alone.</summary>
+    public GameManager? manager;
     public VersionInfo? versionInfo;
     public string? cardLink;
     public string? setLink;
 
     private readonly ContentLookups lookups = new();
 
-    private static DBManager? Current => GameManager.Instance?.dbManager;
+    private static DBManager? Current => Registry.Get<DBManager>();
+
+    protected override void Awake()
+    {
+        if (!IsAlive(Current)) Registry.Register(this);
+    }
 
     /// <summary>Base location of card images.</summary>
     public static string? CardURL => Current?.cardLink;
@@ -135,6 +145,7 @@ public partial class DBManager : Component
 
     protected override void OnDestroy()
     {
+        Registry.Remove(this);
         if (IsAlive(masterDB)) masterDB.Close();
         if (IsAlive(playerDB)) playerDB.Close();
     }

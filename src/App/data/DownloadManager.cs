@@ -6,7 +6,8 @@ namespace Zorvani.App;
 /// <summary>
 /// The card-image download run: walks every content location under "Cards" and brings onto the device
 /// each card sprite that is not there yet, behind the input blocker and with a progress panel, which is
-/// this component's own object. It also tells the main menu how much card-image content waits.
+/// this component's own object. It also tells the main menu how much card-image content waits. Built
+/// by <see cref="DownloadPanelView.Create"/>; the start-up scene sets its catalog and its manager.
 /// </summary>
 public class DownloadManager : Component
 {
@@ -30,6 +31,9 @@ public class DownloadManager : Component
     /// <summary>The catalog the images come from; without one, a run ends as soon as it starts.</summary>
     public ContentCatalog? catalog;
 
+    /// <summary>The central manager this component serves: its blocker and its card sprites. None in a test of the panel alone.</summary>
+    public GameManager? manager;
+
     /// <summary>True while the run fetches one card sprite; <see cref="CardData"/> answers with the card back meanwhile.</summary>
     public bool isDownloading;
     /// <summary>The progress bar; its fill amount is the completed share of card images.</summary>
@@ -49,7 +53,7 @@ public class DownloadManager : Component
     /// <summary>True from the start of a run to its end.</summary>
     public bool IsRunning => running;
 
-    private static GameManager? Manager => GameManager.Instance;
+    private GameManager? Manager => IsAlive(manager) ? manager : null;
 
     /// <summary>Starts a download run and returns at once; does nothing while a run is under way.</summary>
     public void DownloadAllCards()

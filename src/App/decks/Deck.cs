@@ -24,8 +24,15 @@ public class Deck
     public Deck() => data = new DeckListDTO();
 
     /// <summary>A stored deck: its rows from the player database, locked when it has an upload mark.</summary>
-    public Deck(DeckListDTO dto)
+    public Deck(DeckListDTO dto) : this(dto, (DBManager?)null) { }
+
+    /// <summary>
+    /// A stored deck read through <paramref name="db"/>, which it keeps for its later reads and writes:
+    /// start-up reads the decks on a worker, where the run's registry is not at hand.
+    /// </summary>
+    public Deck(DeckListDTO dto, DBManager? db)
     {
+        source = db;
         data = dto;
         GetCardsInDeck();
         isDirty = false;
@@ -59,7 +66,10 @@ public class Deck
 
     public virtual bool CanChange => true;
 
-    private static DBManager Db => GameManager.Instance?.dbManager
+    // The database manager the deck was read with; a deck made without one uses the run's.
+    private readonly DBManager? source;
+
+    private DBManager Db => source ?? GameManager.Instance?.dbManager
         ?? throw new InvalidOperationException("decks need the central manager and its database manager");
 
     /// <summary>Whether a card's type word makes it an egg card.</summary>

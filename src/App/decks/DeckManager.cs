@@ -5,7 +5,8 @@ namespace Zorvani.App;
 /// <summary>
 /// Every deck in memory for the whole run: the local decks in key order, then the temporary decks in
 /// the order they were opened; the active deck; the event that tells the deck builder the active deck
-/// changed; and the rule check asked before a card is added. Lives with the central manager.
+/// changed; and the rule check asked before a card is added. A component of the central manager's
+/// object; the start-up scene sets its <see cref="manager"/>.
 /// </summary>
 public partial class DeckManager : Component
 {
@@ -26,8 +27,12 @@ public partial class DeckManager : Component
     /// <summary>The entry <see cref="deckIndex"/> of <see cref="deckList"/>; null while the index lies outside it.</summary>
     public Deck? ActiveDeck => deckIndex >= 0 && deckIndex < deckList.Count ? deckList[deckIndex] : null;
 
-    private static DBManager Db => GameManager.Instance?.dbManager
-        ?? throw new InvalidOperationException("the deck manager needs the central manager and its database manager");
+    /// <summary>The central manager this component serves, whose database manager holds the decks.</summary>
+    public GameManager? manager;
+
+    // Also read on a worker at start-up, so never through the run's registry.
+    private DBManager Db => manager?.dbManager
+        ?? throw new InvalidOperationException("the deck manager needs its central manager and its database manager");
 
     /// <summary>
     /// Rebuilds the list from the player database; temporary decks are no longer listed. The active
@@ -36,7 +41,11 @@ public partial class DeckManager : Component
     public void LoadDecks() => SetDecks(ReadDecks());
 
     /// <summary>The stored decks, read without touching the list (start-up reads them on a worker).</summary>
-    internal List<Deck> ReadDecks() => Db.AllDecks().ConvertAll(row => new Deck(row));
+    internal List<Deck> ReadDecks()
+    {
+        var db = Db;
+        return db.AllDecks().ConvertAll(row => new Deck(row, db));
+    }
 
     /// <summary>Puts <paramref name="decks"/> in place of the list.</summary>
     internal void SetDecks(List<Deck> decks)

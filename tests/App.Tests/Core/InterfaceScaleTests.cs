@@ -5,7 +5,6 @@ using Zorvani.Engine;
 namespace Zorvani.Tests.Core;
 
 /// <summary>The settings' interface-scale slider: the value aimed at is the value set, and everything grows with it.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class InterfaceScaleTests
 {
     private static MainMenu Menu => MainMenu.Instance ?? throw new InvalidOperationException("no main menu");

@@ -10,7 +10,6 @@ namespace Zorvani.Tests.Data;
 /// another program, + keeps the old count on screen and in the file and says why; once the file is
 /// free again the same press stores and shows the new count.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class OwnedCountWriteTests : CatalogSceneTest
 {
     private const string Number = "ZF1-003";

@@ -9,7 +9,6 @@ namespace Zorvani.Tests.Data;
 /// A setting the menu shows is kept only when it was stored: with the player data held by another
 /// program, a toggle, the scale and a player's name go back to what is stored, and the user is told why.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class SettingsWriteTests : IDisposable
 {
     private const string Refused = "The setting was not saved: the player data is in use by another program. Please try again.";

@@ -8,7 +8,6 @@ namespace Zorvani.Tests.DeckBuilder;
 /// Turning the window (resizing it to portrait and back) changes only which of the deck builder's two
 /// views shows: what the user had open, typed, chosen and scrolled stays.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckRotationTests : DeckbuilderTest
 {
     private void Turn(int width, int height)

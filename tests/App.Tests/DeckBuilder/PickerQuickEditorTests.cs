@@ -11,7 +11,6 @@ namespace Zorvani.Tests.DeckBuilder;
 /// the window, and enough by itself to build a legal deck by taps at drawn positions, in both window
 /// shapes.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class PickerQuickEditorTests : IDisposable
 {
     // Enough cards for several rows in either shape, so the grid scrolls.

@@ -33,6 +33,8 @@ internal sealed class DeckWorld : IDisposable
         Db.masterDB = Master;
         Db.playerDB = Player;
         Decks = root.AddComponent<DeckManager>();
+        Decks.manager = Game;
+        Db.manager = Game;
         Game.dbManager = Db;
         Game.deckManager = Decks;
 

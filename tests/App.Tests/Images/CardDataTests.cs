@@ -68,7 +68,7 @@ public sealed class CardDataTests
     {
         using var content = ContentFixtureBuilder.Standard().Build();
         using var world = new ImagesWorld(content);
-        var missing = world.Start(() => new CardSet(new CardSetDTO { setName = "Nowhere", setImageLink = "ZX9", releaseDate = "2024-01-01" }));
+        var missing = world.Start(() => new CardSet(new CardSetDTO { setName = "Nowhere", setImageLink = "ZX9", releaseDate = "2024-01-01" }, world.Manager.dbManager.setLink, world.Images));
 
         world.StepUntil(() => world.Manager.setList.All(s => s.setSprite != null));
         world.Host.Step(5);

@@ -5,7 +5,6 @@ using Zorvani.Tests.CatalogScreen;
 namespace Zorvani.Tests.Images;
 
 /// <summary>In the catalog grid, an art whose picture the content refused shows the no-image picture, not a blank cell.</summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class RefusedArtGridTests() : CatalogSceneTest(ContentFixtureBuilder.Standard().WithArtFile("ZF1-003", ContentFixtureBuilder.PictureClaiming(30000, 30000)))
 {
     [Fact]

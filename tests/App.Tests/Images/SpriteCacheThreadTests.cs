@@ -9,7 +9,6 @@ namespace Zorvani.Tests.Images;
 /// the frame thread fills them while the frame thread reads): they stay whole, and the first sprite
 /// cached for an art is the one every later look-up gives.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class SpriteCacheThreadTests
 {
     [Fact]

@@ -97,7 +97,7 @@ public sealed class NetworkManagerTests : IClassFixture<QueryServerFixture>, IDi
     [Fact]
     public void A_reply_slower_than_3_seconds_on_the_frame_clock_is_a_time_out()
     {
-        QueryServerFixture.UseAppBounds(scene.Host.Runtime);
+        using var bounds = new TimeoutScope(scene.Host.Runtime);
         var hold = server.Server.Faults.Set(QueryPaths.Price, "token", Fault.Hold());
         var form = new WebForm();
         form.AddField("action", "token");

@@ -52,9 +52,6 @@ public sealed class QueryServerFixture : IAsyncLifetime
         state.TimeoutScale = LoopbackTimeoutScale;
     }
 
-    /// <summary>The app's own request bounds for <paramref name="runtime"/>, for tests of the time-outs.</summary>
-    public static void UseAppBounds(Runtime runtime) => AppState.Of(runtime).TimeoutScale = 1;
-
     public async Task DisposeAsync()
     {
         await Server.DisposeAsync();
@@ -74,4 +71,20 @@ public sealed class QueryServerFixture : IAsyncLifetime
         Server.Faults.ClearAll();
         Server.Requests.Clear();
     }
+}
+
+/// <summary>The app's own request bounds for a runtime (the thread's when none is named), for the time of a test of them.</summary>
+public sealed class TimeoutScope : IDisposable
+{
+    private readonly AppState state;
+    private readonly double previous;
+
+    public TimeoutScope(Runtime? runtime = null)
+    {
+        state = runtime == null ? AppState.Current : AppState.Of(runtime);
+        previous = state.TimeoutScale;
+        state.TimeoutScale = 1;
+    }
+
+    public void Dispose() => state.TimeoutScale = previous;
 }

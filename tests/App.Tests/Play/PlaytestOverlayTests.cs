@@ -9,7 +9,6 @@ namespace Zorvani.Tests.Play;
 /// The playtest's lists over the table (a zone's card list, the deck chooser) keep a drag, a swipe and
 /// the wheel over them to themselves: a swipe up there does not open the hand, nor a swipe down close it.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlaytestOverlayTests(PlaytestContent fixture) : IClassFixture<PlaytestContent>
 {
     [Theory]

@@ -11,8 +11,8 @@ namespace Zorvani.Tests.Portal;
 /// The portal against a stand-in server that misbehaves: what the user is told (one message, the one
 /// that says what happened), what is kept here, what the server holds, and that no frame takes 100 ms.
 /// </summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalFaultTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+[Collection(FrameTimingCollection.Name)]
+public sealed class PortalFaultTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     private const double FrameBoundMs = 100;
     private const string CutOff = HttpService.ConnectionClosed;

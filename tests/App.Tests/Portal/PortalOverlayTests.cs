@@ -10,8 +10,7 @@ namespace Zorvani.Tests.Portal;
 /// A drag, a swipe and the wheel over each of the portal's overlays (its menus, its question box, the
 /// shared message box, the loading overlay) leave the deck list and the deck detail under it as they were.
 /// </summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalOverlayTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalOverlayTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     public static TheoryData<string> Overlays => new()
     {

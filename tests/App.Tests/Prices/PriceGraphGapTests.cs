@@ -13,8 +13,7 @@ namespace Zorvani.Tests.Prices;
 /// days with a price, and the read-out says no price was recorded; the read-out writes its day as the
 /// axis does.
 /// </summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PriceGraphGapTests : IDisposable
+public sealed class PriceGraphGapTests : IClassFixture<QueryServerFixture>, IDisposable
 {
     private readonly QueryServerFixture server;
     private readonly GraphWorld world;
@@ -23,7 +22,7 @@ public sealed class PriceGraphGapTests : IDisposable
     {
         this.server = server;
         server.Reset();
-        world = new GraphWorld();
+        world = new GraphWorld(server);
     }
 
     public void Dispose()

@@ -23,6 +23,7 @@ internal sealed class PriceWorld : IDisposable
         Master.Open();
         Db = Scene.Manager.GameObject.AddComponent<DBManager>();
         Db.masterDB = Master;
+        Db.manager = Scene.Manager;
         Scene.Manager.dbManager = Db;
     }
 
@@ -42,7 +43,7 @@ internal sealed class PriceWorld : IDisposable
     public Card Card(string number)
     {
         var card = new Card();
-        card.LoadCard(Db.FindCardByNumber(number) ?? throw new ArgumentException($"no card {number} in the content"));
+        card.LoadCard(Db.FindCardByNumber(number) ?? throw new ArgumentException($"no card {number} in the content"), Db, null);
         return card;
     }
 

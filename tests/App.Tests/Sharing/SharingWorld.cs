@@ -28,6 +28,8 @@ internal sealed class SharingWorld : IDisposable
         Db.masterDB = Master;
         Db.playerDB = Player;
         Decks = root.AddComponent<DeckManager>();
+        Decks.manager = Game;
+        Db.manager = Game;
         Game.dbManager = Db;
         Game.deckManager = Decks;
         Db.CreateCollectionTable();

@@ -13,6 +13,7 @@ public sealed class SilentServerTests : IClassFixture<QueryServerFixture>, IClas
     private readonly QueryServerFixture server;
     private readonly SharingWorld world;
     private readonly TcpListener silent = new(IPAddress.Loopback, 0);
+    private readonly TimeoutScope bounds;
 
     public SilentServerTests(QueryServerFixture server, SharingContent content)
     {
@@ -20,12 +21,13 @@ public sealed class SilentServerTests : IClassFixture<QueryServerFixture>, IClas
         server.Reset();
         world = new SharingWorld(content.Fixture, server);
         // The bounds under test are the app's own.
-        QueryServerFixture.UseAppBounds(world.Scene.Host.Runtime);
+        bounds = new TimeoutScope(world.Scene.Host.Runtime);
         silent.Start();
     }
 
     public void Dispose()
     {
+        bounds.Dispose();
         silent.Stop();
         server.Reset();
         world.Dispose();

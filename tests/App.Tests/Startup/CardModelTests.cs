@@ -100,7 +100,7 @@ public sealed class CardModelTests(LoadedCards cards) : IClassFixture<LoadedCard
         cards.Run.Host.Run(() =>
         {
             var card = new Card();
-            card.LoadCard(new CardDTO { cardnumber = "ZF1-002" });
+            card.LoadCard(new CardDTO { cardnumber = "ZF1-002" }, cards.Run.Manager.dbManager, null);
 
             Assert.Equal(("", CardType.Ovrel, "", Stage.None), (card.type, card.cardType, card.stage, Card.GetStage(card.stage)));
             Assert.Null(card.rarity);

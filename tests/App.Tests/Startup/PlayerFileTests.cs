@@ -11,7 +11,6 @@ namespace Zorvani.Tests.Startup;
 /// no count can have, one that cannot be read. It makes what is missing, reads what is there within
 /// bounds, and where it cannot go on it says so with Retry instead of an empty app.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlayerFileTests
 {
     private static void Run(string file, params string[] statements)

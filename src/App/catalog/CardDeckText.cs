@@ -42,7 +42,8 @@ public class CardDeckText : Component
     public void PressName()
     {
         if (!GameObject.ActiveInHierarchy) return;
-        if (Catalog.Instance is { } catalog && GameManager.Instance is { } game && game.allCardData.TryGetValue(cardNumber, out var c))
+        // A row of the portal's deck detail has no catalog screen open: there only the portal shows the card.
+        if (Catalog.Instance is { } catalog && Required.Of(GameManager.Instance, "a deck's card row").allCardData.TryGetValue(cardNumber, out var c))
         {
             DeckRowOpened?.Invoke(index);
             catalog.LoadCard(c);

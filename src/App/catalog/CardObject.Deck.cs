@@ -16,7 +16,7 @@ public partial class CardObject
         var n = AmountInDeck();
         var limit = card?.cardLimit ?? 0;
         inDeckQtyText.Value = n + "/" + limit;
-        var deck = Catalog.Instance?.ActiveDeck;
+        var deck = CatalogScreen.ActiveDeck;
         removeFromDeckButton.Interactable = n > 0;
         var room = card?.cardType == CardType.Ovrel
             ? (deck?.OvrelCount ?? 0) < DeckManager.EggDeckSize
@@ -37,17 +37,18 @@ public partial class CardObject
     /// <summary>Copies of this card in the active deck: the first row with exactly its number.</summary>
     public int AmountInDeck()
     {
-        if (card?.cardnumber is not { } number || Catalog.Instance?.ActiveDeck is not { } deck) return 0;
+        if (card?.cardnumber is not { } number || CatalogScreen.ActiveDeck is not { } deck) return 0;
         return deck.cardsInDeck.Find(r => r.card == number)?.qty ?? 0;
     }
 
     /// <summary>Bound to the two deck buttons.</summary>
     public void DeckManagement(bool isAdd)
     {
-        if (card?.cardnumber is not { } number || Catalog.Instance?.ActiveDeck is not { } deck || GameManager.Instance?.deckManager is not { } decks) return;
+        if (card?.cardnumber is not { } number || CatalogScreen.ActiveDeck is not { } deck) return;
+        var decks = Game.deckManager;
         if (!deck.canEdit)
         {
-            GameManager.Instance.ShowMessage(LockedTitle, LockedText);
+            Game.ShowMessage(LockedTitle, LockedText);
             return;
         }
         if (isAdd) decks.AddCard(number);

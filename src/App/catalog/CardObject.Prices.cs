@@ -71,7 +71,8 @@ public partial class CardObject
     /// <summary>An open graph follows the page: closed for a card without products, else reloaded on the product shown.</summary>
     private void UpdateGraph(Card c, int index)
     {
-        if (Game is not { } game || game.PriceGraph is not { } graph || !IsAlive(graph) || !graph.IsShown) return;
+        var game = Game;
+        if (game.PriceGraph is not { } graph || !IsAlive(graph) || !graph.IsShown) return;
         if (c.storeCodes.Count == 0) graph.CloseGraph();
         else game.ShowPriceHistory(c, index);
     }
@@ -84,7 +85,7 @@ public partial class CardObject
 
     public void ShowPriceHistory()
     {
-        if (card is { } c) Game?.ShowPriceHistory(c, ProductIndex(c, spriteIndex));
+        if (card is { } c) Game.ShowPriceHistory(c, ProductIndex(c, spriteIndex));
     }
 
     public const string NoBrowserTitle = "Buy";
@@ -96,7 +97,8 @@ public partial class CardObject
     /// </summary>
     public void OpenBuyUrl()
     {
-        if (card is not { storeCodes.Count: > 0 } c || Game is not { } game) return;
+        if (card is not { storeCodes.Count: > 0 } c) return;
+        var game = Game;
         var url = c.storeCodes[ProductIndex(c, spriteIndex)].Url;
         if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {

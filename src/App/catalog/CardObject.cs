@@ -44,15 +44,18 @@ public partial class CardObject : CardTextView
     /// <summary>Pages to the next or previous card on a swipe while the page is shown.</summary>
     public SwipeMovement? swipe;
 
-    private static GameManager? Game => GameManager.Instance;
+    private static GameManager Game => Required.Of(GameManager.Instance, "the card page");
 
-    public Sprite? defaultSprite => Game?.CardData?.cardBack;
+    // The page belongs to the catalog screen, which is open while it is.
+    private static Catalog CatalogScreen => Required.Of(Catalog.Instance, "the card page");
+
+    public Sprite? defaultSprite => Game.CardData.cardBack;
 
     public virtual void LoadCard(Card c)
     {
         ResetCharPairs();
         swipe?.EndDetect();
-        Game?.ToggleBackButton(false);
+        Game.ToggleBackButton(false);
         qtyObject.SetActive(false);
         inDeckQtyText.Value = "";
 
@@ -91,7 +94,7 @@ public partial class CardObject : CardTextView
         var art = spriteIndex;
         var load = ++artLoads;
         Sprite? sprite = null;
-        if (Game?.CardData is { } data && art >= 0 && art < asked.images.Count)
+        if (Game.CardData is { } data && art >= 0 && art < asked.images.Count)
             sprite = await this.Await(data.FindCardSprite(asked, art));
         if (IsDestroyed || load != artLoads || card != asked || spriteIndex != art) return;
         if (sprite != null) SetCardSprite(sprite);
@@ -127,7 +130,7 @@ public partial class CardObject : CardTextView
     {
         SetOwned(card == null ? 0 : Math.Clamp(card.OwnedQty(spriteIndex), 0, MaxOwned));
         GameObject.SetActive(true);
-        Game?.ToggleBackButton(true);
+        Game.ToggleBackButton(true);
         swipe?.StartDetect();
         if (card == null) return;
         Highlight(mainEffectText, card.maineffect, 0);
@@ -155,11 +158,12 @@ public partial class CardObject : CardTextView
     /// </summary>
     public void ToggleCollectionQuantity(int toAdd)
     {
-        if (card is not { } c || Game is not { dbManager: { } db } game) return;
+        if (card is not { } c) return;
+        var game = Game;
         try
         {
             var n = Math.Clamp(c.OwnedQty(spriteIndex) + toAdd, 0, MaxOwned);
-            db.ManageCollectionQty(c.CardImageNumber(spriteIndex), n);
+            game.dbManager.ManageCollectionQty(c.CardImageNumber(spriteIndex), n);
         }
         catch (DbException e)
         {
@@ -167,7 +171,7 @@ public partial class CardObject : CardTextView
             game.ShowMessage(StorageFailure.Title, StorageFailure.Sentence("The owned count", e));
         }
         SetOwned(StoredOwned(c));
-        Catalog.Instance?.CellOf(c)?.Refresh();
+        CatalogScreen.CellOf(c)?.Refresh();
     }
 
     // The count the player database holds for the shown art; 0 when it cannot be read.
@@ -188,7 +192,7 @@ public partial class CardObject : CardTextView
     {
         // An art still on its way must not open the page again.
         artLoads++;
-        Catalog.Instance?.deckBuilder?.SaveActiveDeck();
+        CatalogScreen.deckBuilder?.SaveActiveDeck();
         GameObject.SetActive(false);
     }
 

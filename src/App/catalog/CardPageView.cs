@@ -56,9 +56,9 @@ public static class CardPageView
         BuildPrices(controls.RectTransform!, page);
         layout.deckPanel = BuildDeckPanel(controls.RectTransform!, page);
 
-        page.prevButton = Ui.Button(root, "‹", () => Catalog.Instance?.NextCardButtonOffline(-1), name: "Previous Card");
-        page.nextButton = Ui.Button(root, "›", () => Catalog.Instance?.NextCardButtonOffline(1), name: "Next Card");
-        var close = Ui.Button(root, CloseLabel, () => Catalog.Instance?.BackButton(), name: "Close Card");
+        page.prevButton = Ui.Button(root, "‹", () => Required.Of(Catalog.Instance, "the card page").NextCardButtonOffline(-1), name: "Previous Card");
+        page.nextButton = Ui.Button(root, "›", () => Required.Of(Catalog.Instance, "the card page").NextCardButtonOffline(1), name: "Next Card");
+        var close = Ui.Button(root, CloseLabel, () => Required.Of(Catalog.Instance, "the card page").BackButton(), name: "Close Card");
         foreach (var arrow in new[] { page.prevButton, page.nextButton })
             arrow.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = Theme.FontTitle;
         layout.prev = page.prevButton.RectTransform!;

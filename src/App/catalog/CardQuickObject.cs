@@ -20,9 +20,9 @@ public class CardQuickObject : CardTextView
     /// <summary>The colour the card would tint the view with; the view keeps the theme's.</summary>
     public Color backdropColor;
 
-    private static GameManager? Game => GameManager.Instance;
+    private static GameManager Game => Required.Of(GameManager.Instance, "the quick card view");
 
-    public Sprite? defaultSprite => Game?.CardData?.cardBack;
+    public Sprite? defaultSprite => Game.CardData.cardBack;
 
     /// <summary>Shows the card's texts from its first art on; the stat screen shown stays as it is.</summary>
     public void LoadCard(Card c, bool showSprite)
@@ -40,7 +40,8 @@ public class CardQuickObject : CardTextView
     public async Task GetCardTexture()
     {
         SetDefaultSprite();
-        if (card is not { } asked || Game?.CardData is not { } data) return;
+        if (card is not { } asked) return;
+        var data = Game.CardData;
         var art = spriteIndex;
         var sprite = await this.Await(data.FindCardSprite(asked, art));
         if (IsDestroyed || card != asked || spriteIndex != art) return;
@@ -69,7 +70,7 @@ public class CardQuickObject : CardTextView
     public void ShowObject()
     {
         GameObject.SetActive(true);
-        Game?.ToggleBackButton(true);
+        Game.ToggleBackButton(true);
     }
 
     public void SetColors()

@@ -92,7 +92,7 @@ public partial class Catalog
     public void OpenFilterButton()
     {
         filterObject.SetActive(true);
-        GameManager.Instance?.ToggleBackButton(false);
+        Game.ToggleBackButton(false);
         filterScroll.ScrollToTop();
     }
 
@@ -101,7 +101,7 @@ public partial class Catalog
         ReloadCardsInCatalog();
         catalogObject.SetActive(true);
         filterObject.SetActive(false);
-        GameManager.Instance?.ToggleBackButton(true);
+        Game.ToggleBackButton(true);
     }
 
     public void FiltersResetButton()
@@ -141,7 +141,7 @@ public partial class Catalog
     {
         sortObject.SetActive(true);
         // As over the filter panel: the panel's own buttons close it, the back button does not show over it.
-        GameManager.Instance?.ToggleBackButton(false);
+        Game.ToggleBackButton(false);
         higherFirstToggle.SetIsOnWithoutNotify(cardFilter.highToLow);
         for (var i = 0; i < sortButtons.Count; i++)
         {
@@ -156,7 +156,7 @@ public partial class Catalog
         ReloadCardsInCatalog();
         catalogObject.SetActive(true);
         sortObject.SetActive(false);
-        GameManager.Instance?.ToggleBackButton(true);
+        Game.ToggleBackButton(true);
     }
 
     /// <summary>Sorts by <paramref name="sort"/>; sorts that Options and Tamers have no value for leave them out.</summary>
@@ -167,7 +167,7 @@ public partial class Catalog
         for (var i = 2; i <= 3 && i < typeToggles.Count; i++) typeToggles[i].SetIsOnWithoutNotify(!withoutValue);
         FilterButton();
         sortObject.SetActive(false);
-        GameManager.Instance?.ToggleBackButton(true);
+        Game.ToggleBackButton(true);
     }
 
     public void ShowOwnedToggle(Toggle toggle)

@@ -79,7 +79,7 @@ public partial class Catalog : Component, iOrientationInterface
     /// <summary>Lays the screen out for landscape or portrait.</summary>
     public CatalogLayout layout = null!;
 
-    public Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
+    public Deck? ActiveDeck => Game.deckManager.ActiveDeck;
 
     // The cell that shows each card now, kept by the cells as they are bound and freed.
     private readonly Dictionary<Card, CatalogCard> cellOf = new(ReferenceEqualityComparer.Instance);
@@ -94,7 +94,7 @@ public partial class Catalog : Component, iOrientationInterface
         if (cellOf.TryGetValue(card, out var shown) && shown == cell) cellOf.Remove(card);
     }
 
-    private GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("the catalog needs the central manager");
+    private static GameManager Game => Required.Of(GameManager.Instance, "the catalog");
 
     protected override void Awake()
     {

@@ -24,13 +24,16 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
     // The card whose picture this cell has asked for.
     private Card? pictureFor;
 
-    public Catalog.CatalogMode CatalogMode => Catalog.Instance?.cMode ?? Catalog.CatalogMode.AllSets;
+    public Catalog.CatalogMode CatalogMode => CatalogScreen.cMode;
 
-    private static CardData? Data => GameManager.Instance?.CardData;
+    // A cell belongs to the catalog screen, which is open while it is.
+    private static Catalog CatalogScreen => Required.Of(Catalog.Instance, "a catalog cell");
+
+    private static CardData Data => Required.Of(GameManager.Instance, "a catalog cell").CardData;
 
     public void PrepareCard()
     {
-        buttonImage.Sprite = Data?.cardBack;
+        buttonImage.Sprite = Data.cardBack;
         GameObject.SetActive(true);
     }
 
@@ -43,9 +46,9 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
         pictureFor = null;
         spriteIndex = c.imageIndex;
         spriteLocked = spriteIndex > 0;
-        Catalog.Instance?.Shows(this, c);
+        CatalogScreen.Shows(this, c);
         GameObject.Name = c.dName + "(" + c.cardnumber + ")";
-        buttonImage.Sprite = Data?.cardBack;
+        buttonImage.Sprite = Data.cardBack;
         ShowTick(c.OwnsCardArt(spriteIndex));
         GameObject.SetActive(true);
         if (picture) ShowPicture();
@@ -70,7 +73,7 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
             LoadCard(c, picture: false);
             return;
         }
-        Catalog.Instance?.Shows(this, c);
+        CatalogScreen.Shows(this, c);
         ShowTick(c.OwnsCardArt(spriteIndex));
     }
 
@@ -80,7 +83,8 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
     /// </summary>
     public async Task EditorFindSprite(int index)
     {
-        if (card is not { } shown || Data is not { } data) return;
+        if (card is not { } shown) return;
+        var data = Data;
         var sprite = await this.Await(data.FindCardSprite(shown, index));
         if (sprite != null && !buttonImage.IsReadyToShow(sprite))
             await this.Until(() => card != shown || buttonImage.IsReadyToShow(sprite));
@@ -101,8 +105,8 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (card != null)
         {
-            buttonImage.Sprite = Data?.cardBack;
-            Catalog.Instance?.StopsShowing(this, card);
+            buttonImage.Sprite = Data.cardBack;
+            CatalogScreen.StopsShowing(this, card);
             card = null;
         }
         pictureFor = null;
@@ -153,7 +157,7 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
             else if (eventData.Dragging) CloseDeckQty();
             else OpenDeckQty();
         }
-        else if (!eventData.Dragging && Catalog.Instance?.activeCard is { } page && !page.GameObject.ActiveSelf)
+        else if (!eventData.Dragging && CatalogScreen.activeCard is { } page && !page.GameObject.ActiveSelf)
         {
             CardClick();
         }
@@ -162,20 +166,22 @@ public class CatalogCard : Component, IPointerDownHandler, IPointerUpHandler
 
     public void CardClick()
     {
-        if (card == null || Catalog.Instance is not { } catalog) return;
+        if (card == null) return;
+        var catalog = CatalogScreen;
         catalog.LoadCard(card);
         catalog.browsingDeck = false;
     }
 
     public void OpenDeckQty()
     {
-        if (card?.cardnumber is { } number) Catalog.Instance?.OpenQuantityEditor(GameObject, number);
+        if (card?.cardnumber is { } number) CatalogScreen.OpenQuantityEditor(GameObject, number);
     }
 
-    public void CloseDeckQty() => Catalog.Instance?.deckQtyObj.RemoveCard();
+    public void CloseDeckQty() => CatalogScreen.deckQtyObj.RemoveCard();
 
     protected override void OnDestroy()
     {
+        // The screen may go first when the scene is torn down.
         if (card != null) Catalog.Instance?.StopsShowing(this, card);
     }
 }

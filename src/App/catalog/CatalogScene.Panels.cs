@@ -62,7 +62,7 @@ public static partial class CatalogScene
         var content = scroll.Content!;
         // Wide, six to a row; narrow, two.
         var y = new Rows(Theme.SpaceS, Theme.SpaceS);
-        var cards = GameManager.Instance?.allCards ?? [];
+        var cards = Required.Of(GameManager.Instance, "the catalog's filter panel").allCards;
         catalog.colorToggles = CheckList(content, catalog, narrow, "COLOR", Colors.Select(c => new FilterChoice(c, [c])), true, ref y);
         catalog.typeToggles = CheckList(content, catalog, narrow, "TYPE", Types.Select(t => new FilterChoice(t, [t])), true, ref y);
         catalog.attToggles = CheckList(content, catalog, narrow, "ATTRIBUTE", FilterChoice.Attributes(Attributes, cards), true, ref y);

@@ -13,7 +13,9 @@ public class DeckQuantityObj : Component
     public Canvas canvas = null!;
     public int cardLimit = 4;
 
-    private static GameManager? Game => GameManager.Instance;
+    private static GameManager Game => Required.Of(GameManager.Instance, "the quantity pop-up");
+
+    private static Catalog CatalogScreen => Required.Of(Catalog.Instance, "the quantity pop-up");
 
     private ScrollRect? followed;
     private bool placing;
@@ -38,7 +40,7 @@ public class DeckQuantityObj : Component
         canvas.SortingLayerName = "Level1UI";
         canvas.SortingOrder = 0;
         cardnumber = card;
-        cardLimit = Game?.dbManager?.CardLimit(card) ?? 4;
+        cardLimit = Game.dbManager.CardLimit(card);
         SetQuantity();
         Transform.SetParent(parent.Transform, worldPositionStays: false);
         // On the cell's lower edge, in front of it: over the foot of its own card, never over the card below.
@@ -86,10 +88,10 @@ public class DeckQuantityObj : Component
 
     public void SetQuantity()
     {
-        var deck = Catalog.Instance?.ActiveDeck;
+        var deck = CatalogScreen.ActiveDeck;
         var n = deck?.GetQuantityInDeck(cardnumber) ?? 0;
         var editable = deck is { canEdit: true };
-        addButton.Interactable = editable && Game?.deckManager?.CanAddCard(cardnumber, cardLimit) == true;
+        addButton.Interactable = editable && Game.deckManager.CanAddCard(cardnumber, cardLimit);
         removeButton.Interactable = editable && n > 0;
         quantityText.Value = n + "/" + cardLimit;
     }
@@ -97,7 +99,7 @@ public class DeckQuantityObj : Component
     /// <summary>Bound to the two buttons: 0 or less removes a copy, anything else adds one.</summary>
     public void ChangeQuantity(int val)
     {
-        if (Game?.deckManager is not { } decks) return;
+        var decks = Game.deckManager;
         if (val <= 0) decks.RemoveCard(cardnumber);
         else decks.AddCard(cardnumber);
         SetQuantity();

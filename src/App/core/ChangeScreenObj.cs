@@ -40,7 +40,7 @@ public class ChangeScreenObj : Component, iOrientationInterface
 
     private void MeasureReference()
     {
-        var reference = GameManager.Instance?.GetComponent<MobileScaling>()?.worldCanvas;
+        var reference = Required.Of(GameManager.Instance, "a turning layout").GetComponent<MobileScaling>()?.worldCanvas;
         if (!IsAlive(reference) || reference!.Width <= 0 || reference.Height <= 0) return;
         var ratio = reference.Width / reference.Height;
         changeVal = ratio < 1 ? 1 / ratio : ratio;
@@ -52,7 +52,7 @@ public class ChangeScreenObj : Component, iOrientationInterface
         switch (orientation)
         {
             case ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown:
-                if (GameManager.Instance?.playerSettings.isRotateScreen == true)
+                if (Required.Of(GameManager.Instance, "a turning layout").playerSettings.isRotateScreen)
                 {
                     OnPortraitMode();
                 }

@@ -12,12 +12,13 @@ public class ColorChanger : Component
 
     protected override void Start()
     {
-        if (MainMenu.Instance is not { } menu) return;
+        var menu = Required.Of(MainMenu.Instance, "a colour of the player colour list");
         menu.dropdownObjects.Add(GameObject);
         var index = menu.dropdownObjects.Count - 1;
         if (index < menu.availableColors.Count) ChangeToColor(menu.availableColors[index]);
     }
 
+    // The menu may go first when its scene is torn down.
     protected override void OnDestroy() => MainMenu.Instance?.dropdownObjects.Remove(GameObject);
 
     public void ChangeToColor(Color color)

@@ -88,6 +88,7 @@ public class ConfirmBox : Component
         isConfirm = false;
         titleText.Value = "";
         messageText.Value = "";
+        // A box may close as the app quits, after the manager went.
         if (GameManager.Instance is { } manager && IsAlive(manager.blocker)) manager.blocker.GameObject.SetActive(false);
     }
 

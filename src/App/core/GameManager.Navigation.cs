@@ -147,6 +147,7 @@ public partial class GameManager
     /// <summary>Keeps the screen as it is (during a drag): no automatic rotation at all.</summary>
     public static void FreezeScreen()
     {
+        // A drag of a part run alone, without a manager, has no rule to keep.
         if (Instance is { } manager)
         {
             manager.rotationsBeforeFreeze ??= (Screen.AutorotateToPortrait, Screen.AutorotateToPortraitUpsideDown,

@@ -193,6 +193,7 @@ public partial class GameManager
     {
         var world = t.Position;
         if (t.GameObject.GetComponentInParent<Canvas>(includeInactive: true) != null) return new(world.X, world.Y);
+        // A bounds test needs no manager: without one the scene's main camera places the objects.
         var camera = Instance is { } manager && IsAlive(manager.mainCamera) ? manager.mainCamera : Camera.Main;
         if (camera == null) return new(world.X, world.Y);
         var screen = camera.WorldToScreenPoint(world);

@@ -134,7 +134,7 @@ public static partial class MainMenuScene
         var text = Ui.Place(Ui.Label(panel, "Questions, ideas, or a card that looks wrong? Send us a note and we will read it.",
             Theme.FontBody, Theme.Text, TextAlignment.UpperLeft, "Contact Text"), Padding, 80, inner, 52);
         text.LineSpacing = 1.15f;
-        var address = Ui.Place(Ui.Label(panel, GameManager.Instance?.FeedbackAddress ?? "", Theme.FontBody, Theme.TextMuted, name: "Address"), Padding, 140, inner, 28);
+        var address = Ui.Place(Ui.Label(panel, Required.Of(GameManager.Instance, "the contact panel").FeedbackAddress, Theme.FontBody, Theme.TextMuted, name: "Address"), Padding, 140, inner, 28);
         address.Wrap = false;
         var send = Ui.Place(Ui.Button(panel, "Send Feedback", menu.SendMail, ButtonStyle.Primary, "Send Feedback"), width - Padding - 200, 208, 200, Theme.ControlHeight);
         const float narrowInner = NarrowPanelWidth - 2 * Padding;

@@ -43,8 +43,8 @@ public class NewsManager : Component
 
     protected override void Start()
     {
-        subscribedTo = GameManager.Instance;
-        if (subscribedTo != null) subscribedTo.NewScene += NewScene;
+        subscribedTo = Required.Of(GameManager.Instance, "the news");
+        subscribedTo.NewScene += NewScene;
         // Closed by the back key, the panel gives the news button back as its own button does.
         if (newsMainObject?.GetComponent<OpenWindow>() is { } window) window.Hidden += () => newsButton.Interactable = true;
     }
@@ -73,11 +73,12 @@ public class NewsManager : Component
         ClearBanners();
         newsList.Clear();
 
-        var db = GameManager.Instance?.dbManager;
-        var rows = db?.AllAppNews() ?? [];
-        if (PlayerSettings.NewNews && db != null)
+        var manager = Required.Of(GameManager.Instance, "the news");
+        var db = manager.dbManager;
+        var rows = db.AllAppNews();
+        if (PlayerSettings.NewNews)
         {
-            GameManager.Instance!.playerSettings.ChangeLastNews(db.GetLastNewsBanner());
+            manager.playerSettings.ChangeLastNews(db.GetLastNewsBanner());
             SetButtonSprite(noNewSprite);
         }
 
@@ -117,8 +118,7 @@ public class NewsManager : Component
     {
         newsButton.Interactable = true;
         // The panel is a window, so the back key closes it too; its own button takes it off the stack.
-        if (GameManager.Instance is { } manager) manager.CloseWindow(newsMainObject);
-        else newsMainObject.SetActive(false);
+        Required.Of(GameManager.Instance, "the news").CloseWindow(newsMainObject);
     }
 
     /// <summary>Fills the three views for <see cref="index"/>; nothing without banners.</summary>

@@ -65,7 +65,7 @@ public class NewsObject : Component
     {
         var link = linkText.Value;
         if (link.Length == 0 || !IsWebLink(link)) return;
-        GameManager.Instance?.LoadURL(link);
+        Required.Of(GameManager.Instance, "a news banner").LoadURL(link);
     }
 
     /// <summary>Whether a banner link may be opened: only absolute http and https addresses.</summary>

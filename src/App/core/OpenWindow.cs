@@ -13,7 +13,7 @@ public class OpenWindow : Component
 
     protected override void OnEnable()
     {
-        if (GameManager.Instance is not { } manager) return;
+        var manager = Required.Of(GameManager.Instance, "a window");
         manager.AddWindow(GameObject);
         manager.ToggleBackButton(displayBackButton);
     }

@@ -32,6 +32,7 @@ public class PlayerSettings
     /// <summary>Set once the settings were read; saving does nothing before, so nothing unread is written over.</summary>
     public bool loaded;
 
+    // Without a central manager (before it wakes, or a part run alone) the settings read as their defaults.
     private static PlayerSettings? Current => GameManager.Instance?.playerSettings;
 
     public static bool ConfirmTurnChange => Current?.confirmChange ?? true;
@@ -55,6 +56,7 @@ public class PlayerSettings
         }
     }
 
+    // As above: without a manager there is no row to read or write, which a read reports as failed.
     private static DBManager? Db => GameManager.Instance?.dbManager;
 
     /// <summary>

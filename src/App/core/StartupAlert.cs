@@ -42,6 +42,7 @@ public class StartupAlert : Component
             again();
             return;
         }
+        // The alert may stop a start before the manager's object was made.
         if (GameManager.Instance is { } manager) manager.QuitApp();
         else Application.Quit();
     }

@@ -162,7 +162,7 @@ public class Deck
     /// <summary>Takes the deck out of the deck list and deletes it from storage.</summary>
     public void DestroyDeck()
     {
-        GameManager.Instance?.deckManager?.RemoveDeck(this);
+        Required.Of(GameManager.Instance, "a deck being destroyed").deckManager.RemoveDeck(this);
         Db.DeleteDeck(deckKey);
     }
 

@@ -25,11 +25,11 @@ public class DeckBreakdown
     {
         ClearDeck();
         cardList = cards;
-        var known = GameManager.Instance?.allCardData;
+        var known = Required.Of(GameManager.Instance, "a deck breakdown").allCardData;
         foreach (var row in cards)
         {
             cardCount += row.qty;
-            if (row.card != null && known != null && known.TryGetValue(row.card, out var card)) SetCountByColor(card, row.qty);
+            if (row.card != null && known.TryGetValue(row.card, out var card)) SetCountByColor(card, row.qty);
         }
         colorGradient = ColorGradient();
     }

@@ -77,8 +77,10 @@ public class DeckButton : Component
     /// </summary>
     public virtual void ButtonClick()
     {
-        if (GameManager.Instance?.deckManager is not { } decks || deck == null) return;
-        if (Catalog.Instance?.deckBuilder is not { } builder) return;
+        if (deck == null) return;
+        var decks = Required.Of(GameManager.Instance, "a deck button").deckManager;
+        // The deck builder's own list; the portal's and the playtest's buttons choose otherwise.
+        var builder = Required.Of(Catalog.Instance?.deckBuilder, "a deck button");
         if (decks.ActiveDeck is { } active && active.deckKey != deck.deckKey && !builder.SaveActiveDeck()) return;
         builder.LoadActiveDeck(decks.GetDeckIndex(deck.deckKey));
         buttonOutline.Color = ChosenOutline;

@@ -22,7 +22,9 @@ public class DeckInfoEdit : Component
     public static readonly Color LengthColor = Theme.TextMuted;
     public static readonly Color LimitColor = Theme.Warning;
 
-    private static Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
+    private static GameManager Game => Required.Of(GameManager.Instance, "the deck name editor");
+
+    private static Deck? ActiveDeck => Game.deckManager.ActiveDeck;
 
     public void Open()
     {
@@ -39,7 +41,7 @@ public class DeckInfoEdit : Component
     /// <summary>Hides the dialog; the deck builder saves and redraws the deck.</summary>
     public void Close()
     {
-        Catalog.Instance?.deckBuilder?.ReloadCurrentDeck();
+        Required.Of(Catalog.Instance?.deckBuilder, "the deck name editor").ReloadCurrentDeck();
         GameObject.SetActive(false);
     }
 
@@ -64,7 +66,7 @@ public class DeckInfoEdit : Component
         }
         else
         {
-            GameManager.Instance?.ShowMessage("Banned Word", "Banned word detected. Please remove and try again.");
+            Game.ShowMessage("Banned Word", "Banned word detected. Please remove and try again.");
         }
         nameInput.Text = "";
     }

@@ -56,14 +56,14 @@ public partial class DeckList
     /// </summary>
     public List<CardDeckDTO> CardRows(int newKey)
     {
-        var db = GameManager.Instance?.dbManager;
+        var db = Required.Of(GameManager.Instance, "a shared deck's card rows").dbManager;
         var rows = new List<CardDeckDTO>();
         int main = 0, eggs = 0;
         foreach (var token in CardList()?.cardList ?? [])
         {
             if (token == null || string.IsNullOrWhiteSpace(token.card) || token.qty < 1) continue;
-            var egg = Deck.IsEggCard(db?.FindCardByNumber(token.card));
-            var limit = db?.CardLimit(token.card) ?? DeckManager.EggCopies;
+            var egg = Deck.IsEggCard(db.FindCardByNumber(token.card));
+            var limit = db.CardLimit(token.card);
             if (egg) limit = Math.Min(limit, DeckManager.EggCopies);
             var row = rows.Find(r => string.Equals(r.card, token.card, StringComparison.OrdinalIgnoreCase));
             var room = egg ? DeckManager.EggDeckSize - eggs : DeckManager.MainDeckSize - main;

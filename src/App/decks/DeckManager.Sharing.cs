@@ -225,7 +225,7 @@ public partial class DeckManager
         return result;
     }
 
-    /// <summary>The deck builder while the catalog scene is open.</summary>
+    /// <summary>The deck builder while the catalog scene is open; the deck manager lives on without one.</summary>
     private static Deckbuilder? Builder => Catalog.Instance?.deckBuilder is { } builder && IsAlive(builder) ? builder : null;
 
     private static GameManager Game => GameManager.Instance

@@ -42,8 +42,7 @@ public class DeckSearchObject : Component
     /// <summary>The search button.</summary>
     public void SearchDeck()
     {
-        var game = GameManager.Instance
-            ?? throw new InvalidOperationException("the code search needs the central manager");
+        var game = Required.Of(GameManager.Instance, "the code search");
         var typed = deckCodeInput.Text ?? string.Empty;
         if (typed.Length != DeckManager.DeckCodeLength)
         {
@@ -65,8 +64,7 @@ public class DeckSearchObject : Component
     /// </summary>
     public async Task SearchDeckByCode(string code)
     {
-        var game = GameManager.Instance
-            ?? throw new InvalidOperationException("the code search needs the central manager");
+        var game = Required.Of(GameManager.Instance, "the code search");
         try
         {
             // Found nothing: the dialog's own words are the ones the user reads.
@@ -75,6 +73,7 @@ public class DeckSearchObject : Component
             {
                 var newKey = game.dbManager.NewDeckKey();
                 found.AddDeckToDB(newKey);
+                // The answer may come after the deck builder closed.
                 if (Catalog.Instance?.deckBuilder is { } builder && IsAlive(builder))
                 {
                     builder.LoadYourDecks();

@@ -95,6 +95,7 @@ public partial class Deckbuilder
     private void EndDragOnDestroy()
     {
         if (draggedCard == null) return;
+        // The manager may be gone first when the app quits.
         if (IsAlive(draggedCard) && draggedCard.Transform.Parent == GameManager.Instance?.canvas?.Transform) Destroy(draggedCard.GameObject);
         draggedCard = null;
         GameManager.UnfreezeScreen();

@@ -130,7 +130,7 @@ public partial class Deckbuilder
         }
         Ask("Confirm Clear", "Do you wish to remove all of the cards in this deck? This action cannot be undone.", () =>
         {
-            Catalog.Instance?.DeleteDeckButton();
+            CatalogScreen.DeleteDeckButton();
             ReloadCurrentDeck();
             CloseDeckMenu();
         });

@@ -67,11 +67,14 @@ public partial class Deckbuilder : Component
 
     private bool subscribed;
 
-    private static GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("the deck builder needs the central manager");
+    private static GameManager Game => Required.Of(GameManager.Instance, "the deck builder");
+
+    // The deck builder is part of the catalog screen.
+    private static Catalog CatalogScreen => Required.Of(Catalog.Instance, "the deck builder");
 
     private static DeckManager Decks => Game.deckManager;
 
-    public Deck? ActiveDeck => GameManager.Instance?.deckManager?.ActiveDeck;
+    public Deck? ActiveDeck => Game.deckManager.ActiveDeck;
 
     public bool IsLandscape => !portrait;
 
@@ -172,6 +175,7 @@ public partial class Deckbuilder : Component
     {
         if (!subscribed) return;
         subscribed = false;
+        // On the way out the manager may be gone first (the app quitting).
         if (GameManager.Instance is { } manager && IsAlive(manager.deckManager)) manager.deckManager.DeckUpdated -= OnDeckUpdated;
     }
 
@@ -277,7 +281,7 @@ public partial class Deckbuilder : Component
     {
         Decks.ChangeActiveDeck(index);
         PaintSortButtons();
-        Catalog.Instance?.HideCatalogGrid();
+        CatalogScreen.HideCatalogGrid();
         ResetEditor();
         DisplayDeck();
     }
@@ -436,7 +440,8 @@ public partial class Deckbuilder : Component
     /// <summary>Pages the card page through the cards shown, skipping those the colour or kind filter hides.</summary>
     public void NextCard(int change)
     {
-        if (cardsInDeck.Count == 0 || Catalog.Instance is not { } catalog) return;
+        if (cardsInDeck.Count == 0) return;
+        var catalog = CatalogScreen;
         var step = change < 0 ? -1 : 1;
         var moves = Math.Max(1, Math.Abs(change));
         var at = cardInDeckIndex;

@@ -32,13 +32,16 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
     // The press became a scroll of the grid: the release opens nothing.
     private bool cancelled;
 
-    private static GameManager? Game => GameManager.Instance;
+    private static GameManager Game => Required.Of(GameManager.Instance, "a deck slot");
 
-    private static Deckbuilder? Builder => Catalog.Instance?.deckBuilder;
+    // A slot belongs to the deck builder, part of the catalog screen.
+    private static Catalog CatalogScreen => Required.Of(Catalog.Instance, "a deck slot");
+
+    private static Deckbuilder Builder => Required.Of(CatalogScreen.deckBuilder, "a deck slot");
 
     protected override void Start()
     {
-        if (!hasCard) cardImage.Sprite = Game?.CardData?.cardBack;
+        if (!hasCard) cardImage.Sprite = Game.CardData.cardBack;
     }
 
     /// <summary>Fills the slot with <paramref name="c"/> (shown) or empties it (keeping its visibility).</summary>
@@ -59,7 +62,7 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
             GameObject.SetActive(true);
             deckIndex = index;
             cardImage.OverrideSprite = null;
-            cardImage.Sprite = Game?.CardData?.cardBack;
+            cardImage.Sprite = Game.CardData.cardBack;
             LoadPicture(c).LogFailure("loading a deck slot's picture");
         }
         else
@@ -68,7 +71,7 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
             hasCard = false;
             GameObject.Name = "Empty Slot";
             cardImage.OverrideSprite = null;
-            cardImage.Sprite = Game?.CardData?.cardBack;
+            cardImage.Sprite = Game.CardData.cardBack;
         }
         var local = Transform.LocalPosition;
         startPos = new Vector3(local.X, local.Y, -2);
@@ -77,7 +80,8 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>The picture of the card's first art; a slot loaded with another card meanwhile keeps that one.</summary>
     private async Task LoadPicture(Card c)
     {
-        if (Game?.CardData is not { } data || c.images.Count == 0) return;
+        if (c.images.Count == 0) return;
+        var data = Game.CardData;
         var sprite = await this.Await(data.GetRemoteSprite(c.images[0]));
         if (card == c && !IsDestroyed) cardImage.OverrideSprite = sprite;
     }
@@ -86,7 +90,7 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
     public void RemoveCard()
     {
         cardImage.OverrideSprite = null;
-        cardImage.Sprite = Game?.CardData?.cardBack;
+        cardImage.Sprite = Game.CardData.cardBack;
         card = null;
         hasCard = false;
         GameObject.Name = "Empty Slot";
@@ -134,7 +138,7 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
         StopCoroutine(holding);
         holding = null;
         if (button.GameObject != GameObject) button.OnPointerUp(eventData);
-        var editable = Builder?.canEdit == true;
+        var editable = Builder.canEdit;
         if (!eventData.Dragging && !cancelled && (holdTime < HoldSeconds || !editable)) CardClick();
         holdTime = 0;
     }
@@ -145,12 +149,12 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
     /// </summary>
     public void CardClick()
     {
-        if (Catalog.Instance is not { } catalog || catalog.deckBuilder is not { } builder) return;
+        var (catalog, builder) = (CatalogScreen, Builder);
         if (!hasCard || card == null)
         {
             if (!builder.canEdit)
             {
-                Game?.ShowMessage("Deck Locked", "You must unlock this deck in order to edit it!");
+                Game.ShowMessage("Deck Locked", "You must unlock this deck in order to edit it!");
                 return;
             }
             builder.openCardList.GameObject.SetActive(true);
@@ -169,10 +173,10 @@ public class SingleCard : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Opens the picker's quantity pop-up for this slot's card, at the slot.</summary>
     public void OpenDeckQty()
     {
-        if (card?.cardnumber is { } number) Catalog.Instance?.OpenQuantityEditor(GameObject, number);
+        if (card?.cardnumber is { } number) CatalogScreen.OpenQuantityEditor(GameObject, number);
     }
 
     public void ButtonPress() { }
 
-    public void StartCardDrag() => Builder?.StartCardDrag(this);
+    public void StartCardDrag() => Builder.StartCardDrag(this);
 }

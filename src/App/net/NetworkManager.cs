@@ -32,6 +32,7 @@ public class NetworkManager : Component
     {
         var reply = await PostQuietly(url, payload);
         if (!reply.Failed) return reply.Text;
+        // A reply that comes after the app quit has no one left to tell.
         GameManager.Instance?.ShowMessage("Error", reply.Failure!);
         return ErrorReply;
     }

@@ -28,7 +28,7 @@ public class MemoryButton : Component
 
     public void ButtonPush()
     {
-        if (MemoryTracker.Instance is not { } tracker) return;
+        var tracker = Required.Of(MemoryTracker.Instance, "a memory button");
         if (!tracker.isSliding) tracker.ValidatePlay(memoryValue);
         tracker.SpinObjectButton(GameObject);
     }

@@ -6,6 +6,6 @@ public class MemoryCallback : ObjectCallback
     public override void CallbackComplete()
     {
         base.CallbackComplete();
-        MemoryTracker.Instance?.AcceptCallback(triggerName);
+        Required.Of(MemoryTracker.Instance, "the memory gauge's animation").AcceptCallback(triggerName);
     }
 }

@@ -116,7 +116,7 @@ public partial class MemoryTracker
         settingsPanel.SetActive(false);
     }
 
-    public void MainMenuButton() => GameManager.Instance?.SceneChange(SceneNames.MainMenu);
+    public void MainMenuButton() => Game.SceneChange(SceneNames.MainMenu);
 
     public const string LeaveTitle = "Leave the game?";
     public const string LeaveMessage = "The game in progress and its log will be lost.";
@@ -142,7 +142,7 @@ public partial class MemoryTracker
 
     private async Task AskToLeave()
     {
-        if (GameManager.Instance is not { } manager) return;
+        var manager = Game;
         askingToLeave = true;
         try
         {
@@ -155,7 +155,7 @@ public partial class MemoryTracker
         }
     }
 
-    public void EndGameButton() => GameManager.Instance?.SceneChange(SceneNames.MainMenu);
+    public void EndGameButton() => Game.SceneChange(SceneNames.MainMenu);
 
     public void SpinObjectButton(GameObject obj) => StartCoroutine(SpinObject(obj));
 

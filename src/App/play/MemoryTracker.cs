@@ -24,6 +24,8 @@ public partial class MemoryTracker : Component
     /// <summary>The open memory tracker of the current runtime, from its Awake until it is destroyed.</summary>
     public static MemoryTracker? Instance => Registry.Get<MemoryTracker>();
 
+    private static GameManager Game => Required.Of(GameManager.Instance, "the memory tracker");
+
     public Text memoryText = null!;
     public Slider memorySlider = null!;
     public GameObject sliderHandle = null!;
@@ -101,9 +103,9 @@ public partial class MemoryTracker : Component
         minSliderVal = MinMemory;
         maxSliderVal = MaxMemory;
 
-        var manager = GameManager.Instance;
+        var manager = Game;
         // The tracker has its own back step, and its own buttons where the shared one would cover B's pass.
-        if (manager != null && IsAlive(manager.BackButton))
+        if (IsAlive(manager.BackButton))
         {
             manager.BackButton.OnClick.RemoveAllListeners();
             manager.BackButton.OnClick.AddListener(BackButton);
@@ -266,7 +268,7 @@ public partial class MemoryTracker : Component
         }
         // No step means no gauge change to show the turn player's controls again.
         if (diff == 0) SetNewMemory(memorySlider.Value);
-        GameManager.Instance?.audioManager?.ButtonSwoosh();
+        Game.audioManager.ButtonSwoosh();
         yield return new WaitForSeconds(SlideSettleSeconds);
         isSliding = false;
         slide = null;

@@ -51,7 +51,8 @@ public class PlayArea : Component
     /// <summary>The field's container; its picture takes pointer hits only during a drag.</summary>
     public Image fieldObject = null!;
 
-    private static Playtest? Table => Playtest.Instance;
+    // The play area is the playtest table's, open while it is.
+    private static Playtest Table => Required.Of(Playtest.Instance, "the play area");
 
     private static Vector3 Scale(float s) => new(s, s, 1);
 
@@ -101,7 +102,7 @@ public class PlayArea : Component
     public void CheckSwipe(SwipeDirection dir)
     {
         // The release that ends a card's drag is no swipe of the hand.
-        if (Table is { } table && table.cardsOnField.Exists(c => c.IsDragging)) return;
+        if (Table.cardsOnField.Exists(c => c.IsDragging)) return;
         if (dir == SwipeDirection.Up && !IsHandOpen) ToggleHand(true);
         else if (dir == SwipeDirection.Down && IsHandOpen) ToggleHand(false);
     }
@@ -248,7 +249,7 @@ public class PlayArea : Component
     {
         if (fieldObject.RectTransform is not { } field) return;
         var taken = new List<Rect>();
-        foreach (var other in Table?.cardsOnField ?? [])
+        foreach (var other in Table.cardsOnField)
             if (other != arriving) taken.Add(FieldBox(other));
         var spot = FieldSpots.Choose(field.Rect, taken);
         arriving.fieldLanding = spot;

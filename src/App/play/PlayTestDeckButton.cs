@@ -32,7 +32,7 @@ public class PlayTestDeckButton : DeckButton
     }
 
     /// <summary>Chooses this button's deck.</summary>
-    public override void ButtonClick() => Playtest.Instance?.settings.SetActiveDeck(this);
+    public override void ButtonClick() => Required.Of(Playtest.Instance, "a playtest deck button").settings.SetActiveDeck(this);
 
     /// <summary>Outlined yellow when chosen, white otherwise; the button stays shown.</summary>
     public override void ToggleActive(bool isActive) => buttonOutline.Color = isActive ? ChosenOutline : Color.White;

@@ -13,7 +13,7 @@ public partial class PlayableCard
     public PlayableCard? FindStackParent()
     {
         if (stackParent.Length == 0) return this;
-        return Table?.cardsOnField.Find(c => string.Equals(c.cardKey, stackParent, StringComparison.OrdinalIgnoreCase));
+        return Table.cardsOnField.Find(c => string.Equals(c.cardKey, stackParent, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>Stacks <paramref name="c"/> on this base, placed one step above the last card of the stack.</summary>

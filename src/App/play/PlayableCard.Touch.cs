@@ -45,7 +45,7 @@ public partial class PlayableCard : IPointerDownHandler
         if (!isHeld) return;
         holdTime = (float)(Time.TimeSinceStart - pressedAt);
         if (holdTime <= HoldSeconds) return;
-        if (!infoDismissed) Table?.playArea.DisplayCard(this);
+        if (!infoDismissed) Table.playArea.DisplayCard(this);
         if (location == CardLocation.Field && !heldForMotion && !IsDragging)
         {
             Suspend(false);
@@ -66,8 +66,8 @@ public partial class PlayableCard : IPointerDownHandler
             return;
         }
         isHeld = false;
-        if (holdTime < HoldSeconds) Table?.OnCardClicked(this);
-        else Table?.playArea.CloseDisplayCard();
+        if (holdTime < HoldSeconds) Table.OnCardClicked(this);
+        else Table.playArea.CloseDisplayCard();
         heldForMotion = false;
         holdTime = 0;
     }
@@ -80,7 +80,7 @@ public partial class PlayableCard : IPointerDownHandler
 
     private IEnumerator Drag()
     {
-        var area = Table!.playArea;
+        var area = Table.playArea;
         heldForMotion = true;
         var startWorld = Transform.Position;
         var pressedAt = Input.MousePosition;
@@ -142,7 +142,7 @@ public partial class PlayableCard : IPointerDownHandler
 
     private void Drop(Vector3 startWorld)
     {
-        var table = Table!;
+        var table = Table;
         table.playArea.SetFieldRay(false);
         SetColor(Color.White);
         var myBase = stackParent.Length > 0 ? FindStackParent() : null;
@@ -169,6 +169,7 @@ public partial class PlayableCard : IPointerDownHandler
         dropTarget?.ToggleCardOn(false);
         dropTarget = null;
         heldForMotion = false;
-        if (IsAlive(Table)) Table!.playArea.SetFieldRay(false);
+        // A drag may end as the table goes.
+        if (IsAlive(Playtest.Instance)) Table.playArea.SetFieldRay(false);
     }
 }

@@ -39,14 +39,15 @@ public partial class PlayableCard : Component
     // Face loads finish later; only the latest request may set the picture.
     private int faceRequest;
 
-    private static Playtest? Table => Playtest.Instance;
+    // A card of the playtest table, open while the card lives.
+    private static Playtest Table => Required.Of(Playtest.Instance, "a playtest card");
 
-    public Sprite? BackSprite => card?.cardType == CardType.Ovrel ? Table?.ovrelBackSprite : Table?.cardBackSprite;
+    public Sprite? BackSprite => card?.cardType == CardType.Ovrel ? Table.ovrelBackSprite : Table.cardBackSprite;
 
     /// <summary>A card whose face picture is not available shows its back, and so counts as face down.</summary>
     public bool IsFaceUp => cardSp.Sprite != BackSprite;
 
-    public bool IsActiveCard => Table?.cardActionMenu is { activeCard: { } active } && active == this;
+    public bool IsActiveCard => Table.cardActionMenu is { activeCard: { } active } && active == this;
 
     public bool isSuspended => Transform.LocalRotation != 0;
 
@@ -76,13 +77,12 @@ public partial class PlayableCard : Component
     public async Task FindSprite()
     {
         var request = ++faceRequest;
-        var data = GameManager.Instance?.CardData;
+        var data = Required.Of(GameManager.Instance, "a playtest card").CardData;
         Sprite? face = null;
-        if (card != null && card.images.Count > 0 && IsAlive(data))
+        if (card != null && card.images.Count > 0)
         {
             // The table waits, not the card: a card in the closed hand is inactive and its own waits would not resume.
-            Component owner = IsAlive(Table) ? Table! : this;
-            face = await owner.Await(data!.FindCardSprite(card, 0));
+            face = await Table.Await(data.FindCardSprite(card, 0));
         }
         if (request != faceRequest || IsDestroyed) return;
         cardSp.Sprite = face ?? BackSprite;

@@ -26,6 +26,8 @@ public partial class Playtest : Component
     /// <summary>The open playtest table of the current runtime, from its Awake until it is destroyed.</summary>
     public static Playtest? Instance => Registry.Get<Playtest>();
 
+    private static GameManager Manager => Required.Of(GameManager.Instance, "the playtest table");
+
     public Deck? ActiveDeck;
     /// <summary>Every card object of the table, in build order, whatever its zone; it owns them.</summary>
     public List<PlayableCard> cardsInDeck = new();
@@ -82,7 +84,8 @@ public partial class Playtest : Component
     // screen before (the deck builder) would call into a screen that is gone.
     private void InstallExit()
     {
-        if (GameManager.Instance is not { } manager || !IsAlive(manager.BackButton)) return;
+        var manager = Manager;
+        if (!IsAlive(manager.BackButton)) return;
         manager.BackButton.OnClick.RemoveAllListeners();
         manager.BackButton.OnClick.AddListener(MainMenuBtn);
         manager.ToggleBackButton(true);
@@ -99,10 +102,10 @@ public partial class Playtest : Component
         ClearZones();
         if (ActiveDeck == null) return;
 
-        var known = GameManager.Instance?.allCardData;
+        var known = Manager.allCardData;
         foreach (var row in ActiveDeck.cardsInDeck)
         {
-            if (row.card == null || known == null || !known.TryGetValue(row.card, out var card))
+            if (row.card == null || !known.TryGetValue(row.card, out var card))
             {
                 Log.Info($"playtest: card {row.card} of the deck is not in the card list; left out");
                 continue;
@@ -209,7 +212,8 @@ public partial class Playtest : Component
     private async Task EndSession()
     {
         // The back key pressed again while the question is open asks nothing more.
-        if (askingToLeave || GameManager.Instance is not { } manager) return;
+        if (askingToLeave) return;
+        var manager = Manager;
         askingToLeave = true;
         try
         {

@@ -178,6 +178,9 @@ public readonly record struct TablePlacement(
 /// </summary>
 public class PlaytestLayout : Component
 {
+    // The layout of the playtest table, open while it is.
+    private static Playtest Table => Required.Of(Playtest.Instance, "the playtest layout");
+
     public RectTransform canvasRect = null!;
     public PlayArea playArea = null!;
     public CardActionMenu menu = null!;
@@ -376,7 +379,7 @@ public class PlaytestLayout : Component
             infoFor = null;
             return;
         }
-        var held = Playtest.Instance?.cardsInDeck.Find(c => c.isHeld);
+        var held = Table.cardsInDeck.Find(c => c.isHeld);
         if (held == null || held == infoFor) return;
         infoFor = held;
         var card = held.cardSp.RectTransform!;
@@ -391,7 +394,7 @@ public class PlaytestLayout : Component
     // The tab sits at the start of the hand's strip, open or not; it counts the cards in the hand.
     private void UpdateHandTab()
     {
-        var state = (playArea.IsHandOpen, Playtest.Instance?.cardsInHand.Count ?? 0);
+        var state = (playArea.IsHandOpen, Table.cardsInHand.Count);
         if (state == shownTab) return;
         shownTab = state;
         handTabLabel.Value = state.IsHandOpen ? "Hide hand" : $"Hand ({state.Item2})";
@@ -420,7 +423,7 @@ public class PlaytestLayout : Component
     // "Playtest · name" where there is room, the deck's name alone on a narrow bar.
     private void UpdateTitle()
     {
-        var state = (Playtest.Instance?.ActiveDeck?.deckName, Placement.Portrait);
+        var state = (Table.ActiveDeck?.deckName, Placement.Portrait);
         if (state == shownTitle) return;
         shownTitle = state;
         var name = state.deckName;

@@ -29,9 +29,9 @@ public static partial class PlaytestScene
         var table = root.AddComponent<Playtest>();
         table.settings = new GameObject("Playtest Settings").AddComponent<PlaytestSettings>();
 
-        var data = GameManager.Instance?.CardData;
-        table.cardBackSprite = data?.cardBack ?? PlainSprite(Theme.SurfaceRaised, "card back");
-        table.ovrelBackSprite = data?.ovrel ?? table.cardBackSprite;
+        var data = Required.Of(GameManager.Instance, "the playtest scene").CardData;
+        table.cardBackSprite = data.cardBack ?? PlainSprite(Theme.SurfaceRaised, "card back");
+        table.ovrelBackSprite = data.ovrel ?? table.cardBackSprite;
 
         var canvas = Ui.Canvas("Table Canvas", SortingLayer.Default, TableOrder);
         var area = BuildTable(canvas, table);
@@ -191,7 +191,7 @@ public static partial class PlaytestScene
         (headingRect.AnchorMin, headingRect.AnchorMax, headingRect.Pivot) = (Vector2.Zero, new Vector2(1, 0), Vector2.Zero);
         (headingRect.SizeDelta, headingRect.AnchoredPosition) = (new Vector2(-(Theme.SpaceL + 110 + 2 * Theme.SpaceS), 36), new Vector2(Theme.SpaceL, Theme.SpaceS));
         area.inspectHeading = heading;
-        var done = Ui.Button(panel.Transform, "Done", () => Playtest.Instance?.cardActionMenu.CancelButton(), ButtonStyle.Primary, "Inspect Done");
+        var done = Ui.Button(panel.Transform, "Done", () => Required.Of(Playtest.Instance, "the inspect panel").cardActionMenu.CancelButton(), ButtonStyle.Primary, "Inspect Done");
         done.RectTransform!.Place(new Vector2(1, 0), new Vector2(110, 40), new Vector2(-Theme.SpaceS, Theme.SpaceS));
         panel.GameObject.SetActive(false);
     }

@@ -39,9 +39,9 @@ public class PlaytestSettings : Component
         deckButtons.Clear();
         deckList.Clear();
 
-        var manager = GameManager.Instance?.deckManager;
+        var decks = Required.Of(GameManager.Instance, "the playtest deck chooser").deckManager;
         PlayTestDeckButton? remembered = null;
-        foreach (var deck in manager?.deckList ?? [])
+        foreach (var deck in decks.deckList)
         {
             if (deck.CardCount < MinimumCards) continue;
             var made = Instantiate(ActiveDeckButton, deckButtonContent.Transform);
@@ -52,7 +52,7 @@ public class PlaytestSettings : Component
             button.LoadDeck(deck);
             deckButtons.Add(button);
             deckList.Add(deck);
-            if (deck == manager!.ActiveDeck) remembered = button;
+            if (deck == decks.ActiveDeck) remembered = button;
         }
 
         if (remembered != null)
@@ -85,14 +85,12 @@ public class PlaytestSettings : Component
     {
         if (ActiveDeck == null)
         {
-            GameManager.Instance?.ShowMessage(NoDeckTitle, NoDeckMessage);
+            Required.Of(GameManager.Instance, "the playtest deck chooser").ShowMessage(NoDeckTitle, NoDeckMessage);
             return;
         }
-        if (Playtest.Instance is { } table)
-        {
-            table.LoadDeck();
-            table.StartPlayTest();
-        }
+        var table = Required.Of(Playtest.Instance, "the playtest deck chooser");
+        table.LoadDeck();
+        table.StartPlayTest();
         Close();
     }
 

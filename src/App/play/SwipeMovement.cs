@@ -35,7 +35,7 @@ public class SwipeMovement : SwipeDetector
     protected override void Swiped(SwipeDirection direction)
     {
         var step = PageStep(direction, GameManager.CurrentOrientation);
-        if (step != 0) Catalog.Instance?.NextCardButtonOffline(step);
+        if (step != 0) Required.Of(Catalog.Instance, "the card page's swipe").NextCardButtonOffline(step);
     }
 
     /// <summary>The page step of a swipe in an orientation: 0 when the swipe runs across the reading direction.</summary>

@@ -39,6 +39,7 @@ public class TouchObject : Component
         }
         while (elapsed < aniTime);
 
+        // The mark may end as the app quits, after the manager went.
         GameManager.Instance?.touches.Remove(GameObject);
         Destroy(GameObject);
     }

@@ -32,7 +32,7 @@ public class CardRankings : Component
     /// <summary>A row was tapped: its card in the portal's quick view, and the panel closes.</summary>
     public void ShowCardButton(RankTextObj obj)
     {
-        if (Portal.Instance is not { } portal) return;
+        var portal = PortalScreen;
         portal.ShowCard(obj.activeRanking?.card ?? "");
         HideRankings();
     }
@@ -58,5 +58,8 @@ public class CardRankings : Component
         foreach (var list in rankObjects) list.SetActive(true);
     }
 
-    public void HideRankings() => Portal.Instance?.CloseMenu(GameObject);
+    public void HideRankings() => PortalScreen.CloseMenu(GameObject);
+
+    // The rankings are a panel of the portal, open while it is.
+    private static Portal PortalScreen => Required.Of(Portal.Instance, "the card rankings");
 }

@@ -92,10 +92,10 @@ public sealed class GraphPoint
     }
 
     /// <summary>The market marker's message.</summary>
-    public void MarketPush() => GameManager.Instance?.ShowMessage(MarketTitle, Price(marketVal));
+    public void MarketPush() => Required.Of(GameManager.Instance, "a point of the price graph").ShowMessage(MarketTitle, Price(marketVal));
 
     /// <summary>The average marker's message.</summary>
-    public void AveragePush() => GameManager.Instance?.ShowMessage(AverageTitle, Price(avgVal));
+    public void AveragePush() => Required.Of(GameManager.Instance, "a point of the price graph").ShowMessage(AverageTitle, Price(avgVal));
 
     /// <summary>A price as shown: "$" and the value with "." as the decimal point, whatever the culture.</summary>
     public static string Price(float value) => "$" + value.ToString(CultureInfo.InvariantCulture);

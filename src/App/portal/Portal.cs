@@ -233,7 +233,7 @@ public partial class Portal : Component
     /// </summary>
     public static void ReportFailure(string text, string title = ErrorTitle)
     {
-        if (GameManager.Instance is not { } game) return;
+        var game = Game;
         if (IsAlive(game.messageBox) && game.messageBox.GameObject.ActiveSelf) return;
         game.ShowMessage(title, text);
     }

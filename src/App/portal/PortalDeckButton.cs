@@ -48,7 +48,7 @@ public class PortalDeckButton : DeckButton
     public void SetMiscText()
     {
         if (LoadedDeckList is not { } deck) return;
-        var mode = Portal.Instance?.searchMode ?? SearchMode.Newest;
+        var mode = PortalScreen.searchMode;
         detailsText.Value = mode switch
         {
             SearchMode.TopViewed => "Views " + deck.viewed.ToString(CultureInfo.InvariantCulture),
@@ -71,7 +71,10 @@ public class PortalDeckButton : DeckButton
         return Math.Truncate(elapsed / DayMs).ToString("0", CultureInfo.InvariantCulture) + " days ago.";
     }
 
-    public override void ButtonClick() => Portal.Instance?.ShowDeckList(this);
+    public override void ButtonClick() => PortalScreen.ShowDeckList(this);
+
+    // A deck button of the portal's list, open while the portal is.
+    private static Portal PortalScreen => Required.Of(Portal.Instance, "a portal deck button");
 
     /// <summary>Portal buttons stay as they are.</summary>
     public override void ToggleActive(bool active) { }

@@ -225,7 +225,7 @@ public static partial class PortalScene
         fit.verticalMargin = 2 * Theme.SpaceS;
         view.GameObject.AddComponent<OpenWindow>().displayBackButton = true;
         var go = view.GameObject;
-        var close = Ui.Button(view.Transform, "✕", () => GameManager.Instance?.CloseWindow(go), ButtonStyle.Ghost, "Close Quick View");
+        var close = Ui.Button(view.Transform, "✕", () => Required.Of(GameManager.Instance, "the quick card view").CloseWindow(go), ButtonStyle.Ghost, "Close Quick View");
         close.RectTransform!.Place(new Vector2(1, 0), new Vector2(Theme.ControlHeight, Theme.ControlHeight), new Vector2(-Theme.SpaceXS, Theme.SpaceXS));
         return view;
     }

@@ -90,7 +90,7 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
     /// <summary>Whether a fetch started by the last load is still on its way.</summary>
     public bool IsLoading { get; private set; }
 
-    private static GameManager? Game => GameManager.Instance;
+    private static GameManager Game => Required.Of(GameManager.Instance, "the price graph");
 
     // The device's local date and time, as the app reads it.
     private static DateTime Now => GameManager.UnixTimeStampToDateTime((long)GameManager.Now);
@@ -106,7 +106,7 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
         canvas.SortingLayerName = Layer;
         canvas.SortingOrder = 0;
         subscribedTo = Game;
-        if (subscribedTo != null) subscribedTo.NewScene += OnNewScene;
+        subscribedTo.NewScene += OnNewScene;
     }
 
     protected override void OnDestroy()
@@ -130,7 +130,7 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
         blocker.SortingLayerName = BlockerLayer;
         blocker.SortingOrder = 0;
         blocker.GameObject.SetActive(true);
-        Game?.ToggleBackButton(false);
+        Game.ToggleBackButton(false);
 
         activeCard = card;
         if (index is { } i) productIndex = i;
@@ -148,7 +148,7 @@ public class PriceHistGraph : Component, IPointerDownHandler, IPointerUpHandler,
         IsLoading = false;
         ResetPoints();
         blocker.GameObject.SetActive(false);
-        if (showBackButton) Game?.ToggleBackButton(true);
+        if (showBackButton) Game.ToggleBackButton(true);
         GameObject.SetActive(false);
     }
 

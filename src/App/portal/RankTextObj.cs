@@ -17,8 +17,8 @@ public class RankTextObj : Component
     {
         activeRanking = ranking;
         cardNumText.Value = ranking.card ?? "";
-        var known = GameManager.Instance?.allCardData;
-        cardText.Value = ranking.card != null && known != null && known.TryGetValue(ranking.card, out var card) ? card.dName ?? "" : "";
+        var known = Required.Of(GameManager.Instance, "a ranking row").allCardData;
+        cardText.Value = ranking.card != null && known.TryGetValue(ranking.card, out var card) ? card.dName ?? "" : "";
         rankText.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
         valueText.Value = RankValue(rankBy).ToString(CultureInfo.InvariantCulture);
         GameObject.SetActive(true);

@@ -5,8 +5,7 @@ using Zorvani.Tests.Net;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>The username editor's field as a dialog's field: it has the focus when it opens, Enter saves, Escape cancels.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class UsernameFieldTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class UsernameFieldTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     private static PortalProfile OpenEditor(PortalWorld world)
     {

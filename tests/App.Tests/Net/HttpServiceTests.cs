@@ -1,6 +1,6 @@
-using System.Net;
 using System.Text;
 using Zorvani.Engine;
+using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Net;
 
@@ -111,51 +111,5 @@ public sealed class HttpServiceTests : IClassFixture<QueryServerFixture>, IDispo
     {
         var result = HttpResult.Success("token=s3cret"u8.ToArray(), null);
         Assert.DoesNotContain("s3cret", result.ToString());
-    }
-
-    /// <summary>Answers every request with a 302 to where the map says.</summary>
-    private sealed class RedirectListener : IDisposable
-    {
-        private readonly HttpListener listener = new();
-        private readonly string prefix;
-
-        public RedirectListener(Func<string, string> locationOf)
-        {
-            var port = FreePort();
-            prefix = $"http://127.0.0.1:{port}/";
-            listener.Prefixes.Add(prefix);
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext context;
-                    try
-                    {
-                        context = await listener.GetContextAsync();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
-                    {
-                        return;
-                    }
-                    context.Response.StatusCode = 302;
-                    context.Response.RedirectLocation = locationOf(context.Request.Url!.AbsolutePath);
-                    context.Response.Close();
-                }
-            });
-        }
-
-        public string Url(string path) => prefix.TrimEnd('/') + path;
-
-        public void Dispose() => listener.Close();
-
-        private static int FreePort()
-        {
-            var socket = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-            socket.Start();
-            var port = ((IPEndPoint)socket.LocalEndpoint).Port;
-            socket.Stop();
-            return port;
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Net;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
 using Zorvani.LocalServer;
@@ -37,8 +36,8 @@ public sealed class ContentAddressTests : IDisposable
             ContentFolder = content.ContentFolder,
             Seed = false,
         });
-        using var inside = new Redirector(path => server.BaseUrl + "/content" + path);
-        using var outside = new Redirector(path => "http://example.com" + path);
+        using var inside = new RedirectListener(path => server.BaseUrl + "/content" + path);
+        using var outside = new RedirectListener(path => "http://example.com" + path);
 
         using (var followed = ContentCatalog.Create(inside.BaseUrl, CacheFolder))
         {
@@ -50,44 +49,5 @@ public sealed class ContentAddressTests : IDisposable
         var load = await refused.LoadBytesAsync("masterDB");
         Assert.Equal(ContentStatus.Failed, load.Status);
         Assert.Contains("refused the content address http://example.com", load.Message);
-    }
-
-    /// <summary>Answers every request on loopback with a 302 to where the map says.</summary>
-    private sealed class Redirector : IDisposable
-    {
-        private readonly HttpListener listener = new();
-
-        public Redirector(Func<string, string> locationOf)
-        {
-            var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            BaseUrl = $"http://127.0.0.1:{port}/";
-            listener.Prefixes.Add(BaseUrl);
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext context;
-                    try
-                    {
-                        context = await listener.GetContextAsync();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
-                    {
-                        return;
-                    }
-                    context.Response.StatusCode = 302;
-                    context.Response.RedirectLocation = locationOf(context.Request.Url!.AbsolutePath);
-                    context.Response.Close();
-                }
-            });
-        }
-
-        public string BaseUrl { get; }
-
-        public void Dispose() => listener.Close();
     }
 }

@@ -28,11 +28,6 @@ public static class AppBootstrap
         MemoryTrackerScene.Register(runtime.Scenes);
         PortalScene.Register(runtime.Scenes);
         PlaytestScene.Register(runtime.Scenes);
-
-        // Last: only screens that no scene above stands for.
-        ComingSoonScene.RegisterMissing(runtime.Scenes,
-            (SceneNames.Catalog, "Card Catalog"),
-            (SceneNames.MemoryTracker, "Memory Tracker"));
     }
 
     /// <summary>Registers the scenes and asks for the start-up scene.</summary>

@@ -2,7 +2,7 @@ using Zorvani.Engine;
 
 namespace Zorvani.App;
 
-/// <summary>An effect keyword with its description; <see cref="color"/> holds an <see cref="EffectColor"/> value.</summary>
+/// <summary>An effect keyword with its description; <see cref="color"/> holds its highlight colour as stored (0 blue, 1 orange, 2 purple).</summary>
 public class EffectGlossary
 {
     [PrimaryKey] public string? effect { get; set; }

@@ -130,14 +130,6 @@ internal sealed class CardColumns
     // A word of a name, two words, a keyword and a trait.
     private static readonly string[] WarmSearches = ["a", "ze ka", "blocker", "warden"];
 
-    public int[] Numbers(FilterBy by) => by switch
-    {
-        FilterBy.PCost => PlayCost,
-        FilterBy.ECost => EvoCost,
-        FilterBy.DP => Dp,
-        _ => Level,
-    };
-
     private int[] Sort(string column, bool descending)
     {
         var position = new int[Cards.Length];

@@ -3,9 +3,9 @@ namespace Zorvani.App;
 
 /// <summary>
 /// The filter's condition and order run over the cards in memory, with the meaning the query has in
-/// SQLite: the same groups as CardFilter.Query.cs over each card's stored row, colours matched as LIKE
-/// matches (ASCII letters in either case), other texts exactly, in the order of the sort column with
-/// ties in stored order (CardColumns.cs).
+/// SQLite: the groups of the same kinds (CardFilter.Kinds.cs) over each card's stored texts and
+/// numbers, colours matched as LIKE matches (ASCII letters in either case), other texts exactly, in
+/// the order of the sort column with ties in stored order (CardColumns.cs).
 /// </summary>
 public partial class CardFilter
 {
@@ -19,30 +19,38 @@ public partial class CardFilter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<int> SelectCards(CardColumns columns)
     {
-        // Each group is decided once per distinct text of its column; null when it lets every card pass.
-        var folded = colorFilters.Select(FoldAscii).ToList();
-        var color = colorFilters.Count == 0 ? null : columns.Color.Passing(t => folded.Exists(f => FoldAscii(t).Contains(f, StringComparison.Ordinal)));
-        var type = AnyOf(columns.Type, typeFilters, AllTypes);
-        var attribute = AnyOf(columns.Attribute, attFilters, AllAttributes);
-        var set = AnyOf(columns.Set, setFilters, null);
-        var rarity = AnyOf(columns.Rarity, rarityFilters, AllRarities);
-        var stage = AnyOf(columns.Stage, stageFilters, AllStages);
-        var values = valueFilters.Select(f => (numbers: columns.Numbers(f.filterBy), bound: f.filterValue, atLeast: f.intHigher)).ToArray();
+        // Each text kind that restricts is decided once per distinct text of its column.
+        var texts = new List<(int[] Ids, bool[] Passing)>();
+        foreach (var kind in Kinds)
+        {
+            if (kind.How == Comparison.Bound) continue;
+            var chosen = TextsOf(kind.By);
+            if (!Restricts(kind, chosen)) continue;
+            var column = kind.Texts!(columns);
+            texts.Add((column.Ids, kind.How == Comparison.Contains ? ContainsAny(column, chosen) : column.Passing(t => chosen.Contains(t, StringComparer.Ordinal))));
+        }
+        var tests = texts.ToArray();
+        var values = valueFilters.Select(f => (numbers: KindOf[f.filterBy].Numbers!(columns), bound: f.filterValue, atLeast: f.intHigher)).ToArray();
 
         var selected = selectedCards;
         selected.Clear();
         foreach (var i in columns.Order(SortColumn(sortBy), highToLow))
-        {
-            if (color != null && !color[columns.Color.Ids[i]]) continue;
-            if (type != null && !type[columns.Type.Ids[i]]) continue;
-            if (attribute != null && !attribute[columns.Attribute.Ids[i]]) continue;
-            if (set != null && !set[columns.Set.Ids[i]]) continue;
-            if (rarity != null && !rarity[columns.Rarity.Ids[i]]) continue;
-            if (stage != null && !stage[columns.Stage.Ids[i]]) continue;
-            if (!WithinValues(values, i)) continue;
-            selected.Add(i);
-        }
+            if (PassesTexts(tests, i) && WithinValues(values, i)) selected.Add(i);
         return selected;
+    }
+
+    // As LIKE '%text%' matches: letters a to z in either case, every other character as it is.
+    private static bool[] ContainsAny(CardColumns.TextColumn column, List<string> chosen)
+    {
+        var folded = chosen.Select(FoldAscii).ToList();
+        return column.Passing(t => folded.Exists(f => FoldAscii(t).Contains(f, StringComparison.Ordinal)));
+    }
+
+    private static bool PassesTexts((int[] Ids, bool[] Passing)[] tests, int i)
+    {
+        foreach (var (ids, passing) in tests)
+            if (!passing[ids[i]]) return false;
+        return true;
     }
 
     private static bool WithinValues((int[] numbers, int bound, bool atLeast)[] values, int i)
@@ -50,13 +58,6 @@ public partial class CardFilter
         foreach (var (numbers, bound, atLeast) in values)
             if (atLeast ? numbers[i] < bound : numbers[i] > bound) return false;
         return true;
-    }
-
-    // A group that is skipped in the query (none chosen, or the whole checklist) lets every card pass.
-    private static bool[]? AnyOf(CardColumns.TextColumn column, List<string> values, int? skipAt)
-    {
-        if (values.Count == 0 || values.Count == skipAt) return null;
-        return column.Passing(text => values.Contains(text, StringComparer.Ordinal));
     }
 
     /// <summary>The text with A to Z lowered (as LIKE compares letters) and every other character as it is.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Zorvani.App;
 
 /// <summary>
@@ -17,11 +15,6 @@ public partial class CardFilter
         [FilterBy.Rarity] = 6,
         [FilterBy.Stage] = 6,
     };
-
-    private int AllTypes => fullCounts[FilterBy.Type];
-    private int AllAttributes => fullCounts[FilterBy.Attribute];
-    private int AllRarities => fullCounts[FilterBy.Rarity];
-    private int AllStages => fullCounts[FilterBy.Stage];
 
     /// <summary>How many values of a kind make a full checklist, which restricts nothing.</summary>
     public void SetFullCount(FilterBy by, int count)
@@ -47,22 +40,23 @@ public partial class CardFilter
     public IReadOnlyList<object?> QueryArguments => arguments;
 
     /// <summary>
-    /// Groups of the chosen filters joined by AND: one for colours (each a substring of the colour
-    /// text), one per text kind (any of its values), and one for the values (all of them). An empty
-    /// condition, when nothing restricts, selects every card.
+    /// Groups of the chosen filters joined by AND, one per kind of <see cref="Kinds"/> in its order:
+    /// colours (each a substring of the colour text), each text kind (any of its values), and the
+    /// values (all of them). An empty condition, when nothing restricts, selects every card.
     /// </summary>
     private string BuildCondition()
     {
         SplitFilters();
         arguments.Clear();
         var groups = new List<string>();
-        AddColorGroup(groups);
-        AddToQuery(groups, typeFilters, "type", AllTypes);
-        // A card without an attribute or a stage is matched by the empty text, as in memory.
-        AddToQuery(groups, attFilters, "ifnull(attribute, '')", AllAttributes);
-        AddToQuery(groups, setFilters, "setName", skipAt: null);
-        AddToQuery(groups, rarityFilters, "rarity", AllRarities);
-        AddToQuery(groups, stageFilters, "ifnull(stage, '')", AllStages);
+        foreach (var kind in Kinds)
+        {
+            if (kind.How == Comparison.Bound) continue;
+            var chosen = TextsOf(kind.By);
+            if (!Restricts(kind, chosen)) continue;
+            if (kind.How == Comparison.Contains) AddLikeGroup(groups, chosen, kind.Column);
+            else AddToQuery(groups, chosen, kind.Column);
+        }
         AddToQuery(groups, valueFilters);
         return string.Join(" AND ", groups);
     }
@@ -78,35 +72,24 @@ public partial class CardFilter
         valueFilters.Clear();
         foreach (var filter in filters)
         {
-            var texts = filter.filterBy switch
-            {
-                FilterBy.Color => colorFilters,
-                FilterBy.Type => typeFilters,
-                FilterBy.Attribute => attFilters,
-                FilterBy.Set => setFilters,
-                FilterBy.Rarity => rarityFilters,
-                FilterBy.Stage => stageFilters,
-                _ => null,
-            };
-            if (texts != null) texts.Add(filter.filterString);
-            else if (IsValueKind(filter.filterBy)) valueFilters.Add(filter);
+            if (!KindOf.TryGetValue(filter.filterBy, out var kind)) continue;
+            if (kind.How == Comparison.Bound) valueFilters.Add(filter);
+            else TextsOf(kind.By).Add(filter.filterString);
         }
     }
 
     // The colour text holds every colour of a card ("Red/Blue"); LIKE ignores the case of a to z.
-    private void AddColorGroup(List<string> groups)
+    private void AddLikeGroup(List<string> groups, List<string> values, string column)
     {
-        if (colorFilters.Count == 0) return;
-        groups.Add(Group(colorFilters, " OR ", color =>
+        groups.Add(Group(values, " OR ", value =>
         {
-            arguments.Add("%" + EscapeLike(color) + "%");
-            return "color LIKE ? ESCAPE '" + LikeEscape + "'";
+            arguments.Add("%" + EscapeLike(value) + "%");
+            return column + " LIKE ? ESCAPE '" + LikeEscape + "'";
         }));
     }
 
-    private void AddToQuery(List<string> groups, List<string> values, string column, int? skipAt)
+    private void AddToQuery(List<string> groups, List<string> values, string column)
     {
-        if (values.Count == 0 || values.Count == skipAt) return;
         groups.Add(Group(values, " OR ", value =>
         {
             arguments.Add(value);
@@ -114,30 +97,19 @@ public partial class CardFilter
         }));
     }
 
+    // The column comes from the kind, never from the filter's text.
     private void AddToQuery(List<string> groups, List<FilterParameter> values)
     {
         if (values.Count == 0) return;
         groups.Add(Group(values, " AND ", filter =>
         {
             arguments.Add(filter.filterValue);
-            return ValueColumn(filter.filterBy) + (filter.intHigher ? " >= ?" : " <= ?");
+            return KindOf[filter.filterBy].Column + (filter.intHigher ? " >= ?" : " <= ?");
         }));
     }
 
     private static string Group<T>(List<T> values, string joiner, Func<T, string> term)
         => "(" + string.Join(joiner, values.Select(term)) + ")";
-
-    private static bool IsValueKind(FilterBy by) => by is FilterBy.PCost or FilterBy.ECost or FilterBy.DP or FilterBy.Level;
-
-    // The column comes from the kind, never from the filter's text.
-    private static string ValueColumn(FilterBy by) => by switch
-    {
-        FilterBy.PCost => "pCost",
-        FilterBy.ECost => "eCost",
-        FilterBy.DP => "dp",
-        FilterBy.Level => "level",
-        _ => throw new UnreachableException(),
-    };
 
     // A colour is matched as written: "%" and "_" in it are not wildcards.
     private static string EscapeLike(string text)

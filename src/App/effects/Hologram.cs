@@ -5,17 +5,5 @@ namespace Zorvani.App;
 /// <summary>The scan-line hologram effect of the app's scenes. On a UI image it pushes into a fresh copy of the image's material each time.</summary>
 public class Hologram : HologramEffect
 {
-    private UiMaterialCopy copy = new();
-
-    public override void PushParameters()
-    {
-        copy.Renew(this);
-        base.PushParameters();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        copy.Release(Image);
-    }
+    protected override bool CopiesImageMaterial => true;
 }

@@ -12,6 +12,13 @@ public abstract class SpriteEffect : Component
 {
     private EffectMaterial? material;
     private bool ownsMaterial;
+    private ImageMaterialCopy imageCopy = new();
+
+    /// <summary>
+    /// Whether a push on a UI image goes into a fresh copy of the image's material each time, the
+    /// previous copy freed, so that no two images share one material; off unless an effect asks.
+    /// </summary>
+    protected virtual bool CopiesImageMaterial => false;
 
     /// <summary>A material given by the scene; the effect then uses it instead of making its own, and never frees it.</summary>
     public EffectMaterial? SceneMaterial { get; set; }
@@ -67,6 +74,7 @@ public abstract class SpriteEffect : Component
         if (Image != null && Image.Material == material) Image.Material = null;
         if (ownsMaterial) material?.Destroy();
         material = null;
+        imageCopy.Release(Image);
     }
 
     // A copy makes its own material when it is enabled; it must not share or free the template's.
@@ -74,6 +82,7 @@ public abstract class SpriteEffect : Component
     {
         material = null;
         ownsMaterial = false;
+        imageCopy = new ImageMaterialCopy();
         SpriteRenderer = null;
         Image = null;
     }
@@ -84,6 +93,7 @@ public abstract class SpriteEffect : Component
     /// <summary>Writes the effect's current values into its target material.</summary>
     public virtual void PushParameters()
     {
+        if (CopiesImageMaterial) imageCopy.Renew(this);
         var target = TargetMaterial;
         if (EffectMaterial.IsAlive(target)) WriteParameters(target!);
     }

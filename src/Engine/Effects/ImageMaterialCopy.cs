@@ -1,18 +1,14 @@
-using Zorvani.Engine;
-
-namespace Zorvani.App;
+namespace Zorvani.Engine;
 
 /// <summary>
-/// The material copy that an effect on a UI image puts in place of the image's material at every push,
-/// so that no two images share one material. The previous copy is freed at once, so an effect holds
+/// The material copy that an effect on a UI image puts in place of the image's material at every push
+/// (when the effect asks for it, <see cref="SpriteEffect.CopiesImageMaterial"/>), so that no two
+/// images share one material. The previous copy is freed at once, so an effect holds
 /// exactly one copy of its own however many frames it runs. On a sprite renderer nothing is copied.
 /// </summary>
-public sealed class UiMaterialCopy : ICloneField
+internal sealed class ImageMaterialCopy
 {
     private EffectMaterial? copy;
-
-    /// <summary>The copy on the image now; none before the first push on an image.</summary>
-    public EffectMaterial? Current => copy;
 
     /// <summary>Copies the image's material, frees the one it replaces and puts the copy on the image.</summary>
     public void Renew(SpriteEffect effect)
@@ -26,9 +22,6 @@ public sealed class UiMaterialCopy : ICloneField
         image.Material = next;
         copy = next;
     }
-
-    /// <summary>An instanced effect starts without a copy of its own.</summary>
-    public object CloneWith(CloneMap map) => new UiMaterialCopy();
 
     /// <summary>Takes the copy off the image and frees it (when the effect is disabled).</summary>
     public void Release(Image? image)

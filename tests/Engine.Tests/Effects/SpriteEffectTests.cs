@@ -1,7 +1,9 @@
 using Zorvani.Engine;
+using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Effects;
 
+/// <summary>How a sprite effect puts its material on an image or a sprite renderer and feeds it (over a probe effect of the tests' own).</summary>
 public class SpriteEffectTests
 {
     [Fact]
@@ -9,20 +11,20 @@ public class SpriteEffectTests
     {
         var host = new HeadlessHost(800, 600);
         var image = EffectFixture.Image();
-        var effect = image.GameObject.AddComponent<PixelDissolveEffect>();
+        var effect = image.GameObject.AddComponent<ProbeEffect>();
         effect.Amount = 0.8f;
         host.Step();
 
         Assert.NotNull(effect.Material);
         Assert.Same(effect.Material, image.Material);
-        Assert.Same(EffectShaders.PixelDissolve, image.Material!.Shader);
-        Assert.Equal(0.8f, image.Material.GetFloat(PixelDissolveShader.Amount));
+        Assert.Same(ProbeShader.Instance, image.Material!.Shader);
+        Assert.Equal(0.8f, image.Material.GetFloat(ProbeShader.Amount));
 
         for (var frame = 1; frame <= 5; frame++)
         {
             effect.Amount = 0.8f - frame * 0.1f;
             host.Step();
-            Assert.Equal(effect.Amount, image.Material.GetFloat(PixelDissolveShader.Amount));
+            Assert.Equal(effect.Amount, image.Material.GetFloat(ProbeShader.Amount));
         }
     }
 
@@ -31,18 +33,18 @@ public class SpriteEffectTests
     {
         var host = new HeadlessHost(800, 600);
         var image = EffectFixture.Image();
-        var effect = image.GameObject.AddComponent<SmokeEffect>();
+        var effect = image.GameObject.AddComponent<ProbeEffect>();
         effect.PushEveryFrame = false;
-        effect.SmokeValue = 0.25f;
+        effect.Amount = 0.25f;
         host.Step();
-        Assert.Equal(0.25f, image.Material!.GetFloat(SmokeShader.SmokeValue));
+        Assert.Equal(0.25f, image.Material!.GetFloat(ProbeShader.Amount));
 
-        effect.SmokeValue = 0.5f;
+        effect.Amount = 0.5f;
         host.Step(3);
-        Assert.Equal(0.25f, image.Material.GetFloat(SmokeShader.SmokeValue));
+        Assert.Equal(0.25f, image.Material.GetFloat(ProbeShader.Amount));
 
         effect.PushParameters();
-        Assert.Equal(0.5f, image.Material.GetFloat(SmokeShader.SmokeValue));
+        Assert.Equal(0.5f, image.Material.GetFloat(ProbeShader.Amount));
     }
 
     [Fact]
@@ -51,14 +53,14 @@ public class SpriteEffectTests
         var host = new HeadlessHost(800, 600);
         EffectFixture.Camera();
         var renderer = EffectFixture.Sprite();
-        var effect = renderer.GameObject.AddComponent<WoodEffect>();
+        var effect = renderer.GameObject.AddComponent<ProbeEffect>();
         effect.Amount = 0.4f;
         host.Step();
 
         Assert.Same(effect.Material, renderer.SharedMaterial);
         Assert.Same(renderer.SharedMaterial, effect.TargetMaterial);
-        Assert.Equal(0.4f, renderer.SharedMaterial!.GetFloat(WoodShader.Amount));
-        // The wood look adds its grain over the sprite.
+        Assert.Equal(0.4f, renderer.SharedMaterial!.GetFloat(ProbeShader.Amount));
+        // The probe draws its quad over the sprite.
         Assert.Equal(2, EffectFixture.Quads(host).Count);
     }
 
@@ -67,7 +69,7 @@ public class SpriteEffectTests
     {
         var host = new HeadlessHost(800, 600);
         var image = EffectFixture.Image();
-        var effect = image.GameObject.AddComponent<PixelDissolveEffect>();
+        var effect = image.GameObject.AddComponent<ProbeEffect>();
         effect.Amount = 0.5f;
         host.Step();
         var first = effect.Material!;
@@ -82,18 +84,18 @@ public class SpriteEffectTests
         effect.Amount = 0.25f;
         effect.Enabled = true;
         Assert.NotSame(first, image.Material);
-        Assert.Equal(0.25f, image.Material!.GetFloat(PixelDissolveShader.Amount));
+        Assert.Equal(0.25f, image.Material!.GetFloat(ProbeShader.Amount));
     }
 
     [Fact]
     public void A_material_given_by_the_scene_is_used_and_never_freed()
     {
         var host = new HeadlessHost(800, 600);
-        var shared = new EffectMaterial(EffectShaders.Smoke);
+        var shared = new EffectMaterial(ProbeShader.Instance);
         var image = EffectFixture.Image();
         // As a scene sets it up: the material is given before the object comes to life.
         image.GameObject.SetActive(false);
-        var effect = image.GameObject.AddComponent<SmokeEffect>();
+        var effect = image.GameObject.AddComponent<ProbeEffect>();
         effect.SceneMaterial = shared;
         image.GameObject.SetActive(true);
         host.Step();
@@ -110,7 +112,7 @@ public class SpriteEffectTests
     {
         var host = new HeadlessHost(800, 600);
         var image = EffectFixture.Image();
-        var effect = image.GameObject.AddComponent<ShinyReflectionEffect>();
+        var effect = image.GameObject.AddComponent<ProbeEffect>();
         host.Step();
 
         var copy = EngineObject.Instantiate(effect, image.Transform.Parent);
@@ -127,20 +129,20 @@ public class SpriteEffectTests
     [Fact]
     public void A_material_copy_keeps_the_values_then_changes_alone_and_a_freed_one_takes_none()
     {
-        var original = new EffectMaterial(EffectShaders.ShinyReflection);
-        original.SetFloat(ShinyReflectionShader.Location, 0.3f);
-        original.SetColor(ShinyReflectionShader.ShineColor, Color.Red);
+        var original = new EffectMaterial(ProbeShader.Instance);
+        original.SetFloat(ProbeShader.Amount, 0.3f);
+        original.SetColor(ProbeShader.Tint, Color.Red);
         var copy = new EffectMaterial(original);
-        copy.SetFloat(ShinyReflectionShader.Location, 0.9f);
+        copy.SetFloat(ProbeShader.Amount, 0.9f);
 
         Assert.Same(original.Shader, copy.Shader);
-        Assert.Equal(0.3f, original.GetFloat(ShinyReflectionShader.Location));
-        Assert.Equal(0.9f, copy.GetFloat(ShinyReflectionShader.Location));
-        Assert.Equal(Color.Red, copy.GetColor(ShinyReflectionShader.ShineColor));
+        Assert.Equal(0.3f, original.GetFloat(ProbeShader.Amount));
+        Assert.Equal(0.9f, copy.GetFloat(ProbeShader.Amount));
+        Assert.Equal(Color.Red, copy.GetColor(ProbeShader.Tint));
 
         copy.Destroy();
-        copy.SetFloat(ShinyReflectionShader.Location, 0.5f);
-        Assert.False(copy.HasFloat(ShinyReflectionShader.Location));
+        copy.SetFloat(ProbeShader.Amount, 0.5f);
+        Assert.False(copy.HasFloat(ProbeShader.Amount));
         Assert.False(EffectMaterial.IsAlive(copy));
     }
 
@@ -149,8 +151,8 @@ public class SpriteEffectTests
     {
         var host = new HeadlessHost(800, 600);
         var image = EffectFixture.Image();
-        var material = new EffectMaterial(EffectShaders.PixelDissolve);
-        material.SetFloat(PixelDissolveShader.Amount, 0);
+        var material = new EffectMaterial(ProbeShader.Instance);
+        material.SetFloat(ProbeShader.Amount, 0);
         image.Material = material;
         host.Step();
         Assert.Empty(EffectFixture.Quads(host));

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>
 /// Pixel dissolve: the sprite breaks into square cells that fade, shrink and rise in a fixed random
@@ -16,14 +18,14 @@ public sealed class PixelDissolveShader : EffectShader
 
     internal PixelDissolveShader() : base("PixelDissolve") { }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Amount, 1);
         m.SetFloat(Cells, 16);
         m.SetFloat(Seed, 0);
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         var amount = d.Material.GetFloat(Amount, 1);
         if (amount >= 1)

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Pixel dissolve: <see cref="Amount"/> 1 shows the sprite whole, and it breaks into cells as the amount falls to 0.</summary>
 public class PixelDissolveEffect : SpriteEffect

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>
 /// Wood: the sprite takes the wood colour and a grain texture is laid over it as the amount rises
@@ -11,13 +13,13 @@ public sealed class WoodShader : EffectShader
 
     internal WoodShader() : base("Wood") { }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Amount, 1);
         m.SetColor(WoodColor, new Color(0.72f, 0.5f, 0.3f));
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         var m = d.Material;
         var amount = Math.Clamp(m.GetFloat(Amount, 1), 0, 1);

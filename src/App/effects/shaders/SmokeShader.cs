@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>
 /// Smoke: as the smoke value rises from 0 (the plain sprite) to 1 (all smoke), the sprite greys
@@ -14,7 +16,7 @@ public sealed class SmokeShader : EffectShader
 
     internal SmokeShader() : base("Smoke") { }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Alpha, 1);
         m.SetFloat(SmokeValue, 1);
@@ -22,7 +24,7 @@ public sealed class SmokeShader : EffectShader
         m.SetColor(SmokeColor, new Color(0.78f, 0.79f, 0.82f));
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         var m = d.Material;
         var s = Math.Clamp(m.GetFloat(SmokeValue, 1), 0, 1);

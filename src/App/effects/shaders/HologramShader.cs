@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>The three looks of the hologram effect.</summary>
 public enum HologramStyle
@@ -29,7 +31,7 @@ public sealed class HologramShader : EffectShader
 
     public HologramStyle Style { get; }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Time, 0);
         m.SetFloat(Distortion, 1);
@@ -38,7 +40,7 @@ public sealed class HologramShader : EffectShader
         m.SetFloat(Lines, 28);
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         var m = d.Material;
         var time = m.GetFloat(Time);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zorvani.Engine;
 
-namespace Zorvani.Engine;
+namespace Zorvani.App;
 
 /// <summary>
 /// Black hole: the sprite is pulled into a point, shrinking, turning and darkening as the amount rises
@@ -16,7 +17,7 @@ public sealed class BlackHoleShader : EffectShader
 
     internal BlackHoleShader() : base("BlackHole") { }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Amount, 0);
         m.SetFloat(Twist, 180);
@@ -24,7 +25,7 @@ public sealed class BlackHoleShader : EffectShader
         m.SetFloat(CenterY, 0.5f);
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         var m = d.Material;
         var amount = Math.Clamp(m.GetFloat(Amount), 0, 1);

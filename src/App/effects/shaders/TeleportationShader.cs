@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>
 /// Teleportation: as the amount rises from 0 (here) to 1 (gone), the sprite's strips squeeze towards
@@ -15,14 +17,14 @@ public sealed class TeleportationShader : EffectShader
 
     internal TeleportationShader() : base("Teleportation") { }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Amount, 0);
         m.SetColor(BeamColor, new Color(0.45f, 0.9f, 1f));
         m.SetFloat(Time, 0);
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         var m = d.Material;
         var amount = Math.Clamp(m.GetFloat(Amount), 0, 1);

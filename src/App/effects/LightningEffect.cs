@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Lightning: bolts strike across the sprite about once a second.</summary>
 public class LightningEffect : SpriteEffect

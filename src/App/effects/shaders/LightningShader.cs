@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zorvani.Engine;
 
-namespace Zorvani.Engine;
+namespace Zorvani.App;
 
 /// <summary>
 /// Lightning: now and then the sprite flashes in the bolt colour while a jagged bolt crosses it from
@@ -18,7 +19,7 @@ public sealed class LightningShader : EffectShader
 
     internal LightningShader() : base("Lightning") { }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Time, 0);
         m.SetFloat(Intensity, 1);
@@ -26,7 +27,7 @@ public sealed class LightningShader : EffectShader
         m.SetFloat(Seed, 0);
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         d.AddSprite(d.Rect, d.Color);
         var m = d.Material;

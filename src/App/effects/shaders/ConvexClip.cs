@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zorvani.Engine;
 
-namespace Zorvani.Engine;
+namespace Zorvani.App;
 
 /// <summary>Clips a convex polygon to a rectangle, one edge at a time.</summary>
 internal static class ConvexClip

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Zorvani.Engine;
 
-namespace Zorvani.Engine;
+namespace Zorvani.App;
 
 /// <summary>
 /// Shiny reflection: a soft slanted band of light over the sprite, at a place across it from 0 (left
@@ -17,7 +18,7 @@ public sealed class ShinyReflectionShader : EffectShader
 
     internal ShinyReflectionShader() : base("ShinyReflection") { }
 
-    protected internal override void SetDefaults(EffectMaterial m)
+    protected override void SetDefaults(EffectMaterial m)
     {
         m.SetFloat(Location, 0.5f);
         m.SetFloat(Width, 0.22f);
@@ -26,7 +27,7 @@ public sealed class ShinyReflectionShader : EffectShader
         m.SetColor(ShineColor, Color.White);
     }
 
-    protected internal override void Draw(EffectDraw d)
+    protected override void Draw(EffectDraw d)
     {
         d.AddSprite(d.Rect, d.Color);
         var m = d.Material;

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Teleportation: <see cref="Amount"/> 0 shows the sprite, 1 has beamed it away.</summary>
 public class TeleportationEffect : SpriteEffect

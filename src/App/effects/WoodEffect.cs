@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Wood: <see cref="Amount"/> 1 shows the sprite as wood, 0 plain.</summary>
 public class WoodEffect : SpriteEffect

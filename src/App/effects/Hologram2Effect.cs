@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Hologram, glitch look: bursts of lines torn sideways.</summary>
 public class Hologram2Effect : HologramEffect

@@ -1,16 +1,15 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
 
-/// <summary>Small textures the effects draw with, made in code on first use (white, tinted when drawn).</summary>
+namespace Zorvani.App;
+
+/// <summary>Small textures the effects draw with, made in code on first use in each run (white, tinted when drawn).</summary>
 internal static class EffectTextures
 {
-    private static readonly Lazy<Texture2D> band = new(MakeBand);
-    private static readonly Lazy<Texture2D> grain = new(MakeGrain);
-
     /// <summary>A horizontal ramp: transparent at both ends, opaque in the middle.</summary>
-    public static Texture2D Band => band.Value;
+    public static Texture2D Band => AppState.Current.Drawn("fx-band", MakeBand);
 
     /// <summary>Wood grain: wavy rings of darker and lighter alpha.</summary>
-    public static Texture2D Grain => grain.Value;
+    public static Texture2D Grain => AppState.Current.Drawn("fx-grain", MakeGrain);
 
     /// <summary>A soft filled disc.</summary>
     public static Texture2D? Disc => Theme.CircleSprite.Texture;

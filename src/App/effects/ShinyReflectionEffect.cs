@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>
 /// Shiny reflection: a band of light over the sprite. With a <see cref="Speed"/> above 0 the band

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Smoke: <see cref="SmokeValue"/> 0 shows the plain sprite, 1 all smoke.</summary>
 public class SmokeEffect : SpriteEffect

@@ -1,18 +1,21 @@
 using System.Numerics;
 using Zorvani.Engine;
-using Zorvani.Tests.UI;
 
-namespace Zorvani.Tests.Effects;
+namespace Zorvani.Fixtures;
 
 /// <summary>An image or a sprite with an effect on it, and what the last frame drew of it.</summary>
-internal static class EffectFixture
+public static class EffectFixture
 {
     public static readonly Rect ImageRect = new(100, 50, 200, 280);
 
+    /// <summary>An image at <see cref="ImageRect"/> on a canvas of its own.</summary>
     public static Image Image(string name = "Art")
     {
-        var canvas = UiFixture.Canvas();
-        var image = UiFixture.Box(canvas.Transform, name, ImageRect.X, ImageRect.Y, ImageRect.Width, ImageRect.Height);
+        var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
+        var go = GameObject.CreateUI(name, canvas.Transform);
+        go.RectTransform!.Place(Vector2.Zero, ImageRect.Size, ImageRect.Min);
+        var image = go.AddComponent<Image>();
+        image.Color = Color.White;
         image.Sprite = new Sprite(new Texture2D(20, 28, "art"));
         return image;
     }

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Hologram, sweep look: flickering, with a bright line sweeping down.</summary>
 public class Hologram3Effect : HologramEffect

@@ -1,8 +1,10 @@
-using System.Numerics;
+using Zorvani.App;
 using Zorvani.Engine;
+using Zorvani.Fixtures;
 
 namespace Zorvani.Tests.Effects;
 
+/// <summary>What the app's effects draw over an image or a sprite.</summary>
 public class ShaderDrawTests
 {
     public static TheoryData<Type> EffectTypes() =>

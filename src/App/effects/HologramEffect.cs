@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Hologram, scan-line look. <see cref="Hologram2Effect"/> and <see cref="Hologram3Effect"/> are its other looks.</summary>
 public class HologramEffect : SpriteEffect

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>The shaders of the sprite effects, one instance each.</summary>
 public static class EffectShaders

@@ -1,4 +1,6 @@
-namespace Zorvani.Engine;
+using Zorvani.Engine;
+
+namespace Zorvani.App;
 
 /// <summary>Black hole: <see cref="Amount"/> 0 leaves the sprite untouched, 1 has swallowed it.</summary>
 public class BlackHoleEffect : SpriteEffect

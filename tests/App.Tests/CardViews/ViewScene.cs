@@ -19,11 +19,7 @@ internal sealed class ViewScene
 
     public Canvas Canvas { get; }
 
-    public void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
+    public void Do(Action action) => Host.Do(action);
 
     /// <summary>A card in memory only, as start-up would make it from a row.</summary>
     public static Card Card(string number = "ZF9-001", string type = "Zorvani", string main = "none", string source = "none", int altArts = 0)

@@ -50,11 +50,7 @@ public abstract class CatalogSceneTest : IDisposable
     protected HeadlessHost Host => run.Host;
     protected Catalog Catalog => Host.Runtime.Services.Get<Catalog>() ?? throw new InvalidOperationException("no catalog");
 
-    protected void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
+    protected void Do(Action action) => Host.Do(action);
 
     protected List<string> ShownCells() => Catalog.singleCardButtons.Where(c => c.GameObject.ActiveSelf && c.card != null)
         .Select(c => c.card!.CardImageNumber(c.spriteIndex)).ToList();

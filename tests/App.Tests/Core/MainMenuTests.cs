@@ -21,11 +21,7 @@ public sealed class MainMenuTests : IDisposable
 
     private static string Text(Color c) => ColorUtility.ToHtmlStringRGBA(c);
 
-    private void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
+    private void Do(Action action) => Host.Do(action);
 
     private List<string> Offered() => Menu.availableColors.Select(Text).ToList();
 

@@ -36,11 +36,7 @@ public abstract class DeckbuilderTest : IDisposable
     protected Catalog Catalog => Host.Runtime.Services.Get<Catalog>() ?? throw new InvalidOperationException("no catalog");
     protected Deckbuilder Builder => Catalog.deckBuilder ?? throw new InvalidOperationException("no deck builder");
 
-    protected void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
+    protected void Do(Action action) => Host.Do(action);
 
     /// <summary>A saved local deck with these rows, in this order; the deck list is read again.</summary>
     protected Deck StoreDeck(string name, params (string card, int qty)[] rows)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zorvani.App;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
@@ -92,17 +91,12 @@ internal sealed class ImagesWorld : IDisposable
     /// Content work runs off the frame thread, so between frames this waits a little for it; no timer
     /// depends on that wait.
     /// </summary>
-    public void StepUntil(Func<bool> condition, Action? eachFrame = null, double realSeconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
+    public void StepUntil(Func<bool> condition, Action? eachFrame = null, double realSeconds = 20) =>
+        Host.Until("the world to get there", condition, realSeconds, step: () =>
         {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("the world did not get there");
             Host.Step();
             eachFrame?.Invoke();
-            Thread.Sleep(1);
-        }
-    }
+        });
 
     /// <summary>The pending bytes of every location under "Cards".</summary>
     public long[] PendingCardBytes()

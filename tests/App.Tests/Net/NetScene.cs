@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zorvani.App;
 using Zorvani.Engine;
 
@@ -29,9 +28,6 @@ public sealed class NetScene : IDisposable
 
     /// <summary>How far the frame clock may run ahead of real time while waiting for the network.</summary>
     public const double Lead = 1.0;
-
-    /// <summary>How much faster than real time the frame clock runs until it is <see cref="Lead"/> ahead.</summary>
-    private const double Speed = 20;
 
     public HeadlessHost Host { get; }
 
@@ -78,18 +74,7 @@ public sealed class NetScene : IDisposable
     public static T ResultOf<T>(Task<T> task) => task.IsCompleted ? task.GetAwaiter().GetResult() : throw new InvalidOperationException("not ended yet");
 
     /// <summary>Runs frames, at most <see cref="Lead"/> ahead of real time, until <paramref name="condition"/> holds.</summary>
-    public void StepUntil(Func<bool> condition, double realSeconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        var start = Host.Clock.Seconds;
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("the operation did not end");
-            var real = watch.Elapsed.TotalSeconds;
-            if (Host.Clock.Seconds - start <= Math.Min(real * Speed, real + Lead)) Host.Step();
-            else Thread.Sleep(1); // waiting for the network, not for a timer
-        }
-    }
+    public void StepUntil(Func<bool> condition, double realSeconds = 10) => Host.Until("the operation to end", condition, realSeconds, Lead);
 
     public void Dispose()
     {

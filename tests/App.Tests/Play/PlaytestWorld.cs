@@ -105,11 +105,7 @@ internal sealed class PlaytestWorld : IDisposable
     private bool FaceUpZone(PlayableCard c) => c.location is CardLocation.Hand or CardLocation.Raising or CardLocation.Trash or CardLocation.Field
         || c.Transform.Parent == Area.InspectContent.Transform || c == Area.displayedCard;
 
-    public void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
+    public void Do(Action action) => Host.Do(action);
 
     /// <summary>Where a user taps a card: the centre of what shows of it, checked to be on top there.</summary>
     public Vector2 At(PlayableCard c) => Host.TapPoint(c.cardSp.GameObject);

@@ -136,19 +136,7 @@ internal sealed class PortalWorld : IDisposable
     /// Runs frames until <paramref name="condition"/> holds; fails with <paramref name="what"/> and the
     /// texts of the last frame after 10 s of real time.
     /// </summary>
-    public void Until(string what, Func<bool> condition, double realSeconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        var start = App.Clock.Seconds;
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > realSeconds)
-                throw new TimeoutException($"\"{what}\" did not happen; on screen: {string.Join(" | ", App.DrawnTexts())}");
-            var real = watch.Elapsed.TotalSeconds;
-            if (App.Clock.Seconds - start <= Math.Min(real * 20, real + Lead)) Step();
-            else Thread.Sleep(1);
-        }
-    }
+    public void Until(string what, Func<bool> condition, double realSeconds = 10) => App.Until(what, condition, realSeconds, Lead, () => Step());
 
     /// <summary>Runs frames for <paramref name="seconds"/> of frame time, letting replies arrive.</summary>
     public void Settle(double seconds = 0.5)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Zorvani.App;
 using Zorvani.Engine;
@@ -67,11 +66,7 @@ internal sealed class GraphWorld : IDisposable
         return task!.GetAwaiter().GetResult();
     }
 
-    public void Do(Action action)
-    {
-        Host.Run(action);
-        Host.Step();
-    }
+    public void Do(Action action) => Host.Do(action);
 
     /// <summary>The screen point of a spot in the plot: x from its left edge, height from its bottom edge.</summary>
     public Vector2 PlotPoint(float x, float height)
@@ -119,17 +114,7 @@ internal sealed class GraphWorld : IDisposable
     /// Runs frames until <paramref name="condition"/> holds. The frame clock may run at most a second
     /// ahead of real time, so a reply on its way from the server is never taken for a time-out.
     /// </summary>
-    public void StepUntil(Func<bool> condition, double realSeconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        var start = Host.Clock.Seconds;
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("the price graph did not get there");
-            if (Host.Clock.Seconds - start <= watch.Elapsed.TotalSeconds + 1) Host.Step();
-            else Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, double realSeconds = 20) => Host.Until("the price graph to get there", condition, realSeconds, lead: 1);
 
     public void Dispose()
     {

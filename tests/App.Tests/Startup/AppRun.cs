@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zorvani.App;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
@@ -65,16 +64,7 @@ internal sealed class AppRun : IDisposable
     /// Runs frames until <paramref name="condition"/> holds. Loading files runs off the frame thread, so
     /// between frames this waits a little for it; no timer depends on that wait.
     /// </summary>
-    public void StepUntil(Func<bool> condition, double realSeconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("the app did not get there");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, double realSeconds = 20) => Host.Until("the app to get there", condition, realSeconds);
 
     /// <summary>Ends the run the way the app does; the databases close and the manager goes.</summary>
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zorvani.App;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
@@ -90,17 +89,11 @@ public sealed class SideBySideTests
     }
 
     /// <summary>Frames of both runs in turn until <paramref name="condition"/> holds (file loads run off the frame thread).</summary>
-    private static void InTurns(Side a, Side b, Func<bool> condition)
+    private static void InTurns(Side a, Side b, string what, Func<bool> condition) => a.Host.Until(what, condition, step: () =>
     {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > 20) throw new TimeoutException("the two apps did not get there");
-            a.Host.Step();
-            b.Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+        a.Host.Step();
+        b.Host.Step();
+    });
 
     [Fact]
     public void Two_apps_taking_turns_on_one_thread_keep_their_own_manager_screens_decks_settings_and_messages()
@@ -108,7 +101,7 @@ public sealed class SideBySideTests
         using var a = new Side("Alpha 1.0", "Ann", "Alpha Deck");
         using var b = new Side("Beta 2.0", "Bea", "Beta Deck");
 
-        InTurns(a, b, () => a.AtMainMenu && b.AtMainMenu);
+        InTurns(a, b, "both main menus", () => a.AtMainMenu && b.AtMainMenu);
         a.MakeItsOwn();
         b.MakeItsOwn();
         a.HoldsOnlyItsOwn(b);

@@ -9,7 +9,6 @@ namespace Zorvani.Tests.Play;
 /// The table within reach of the hand that plays it, at the window shapes users have: no card left
 /// between zones, nothing over a card that can be tapped, drags that can be seen, every click counted.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class PlaytestReachTests(PlaytestContent fixture) : IClassFixture<PlaytestContent>
 {
     public static TheoryData<int, int> Sizes() => new() { { 1280, 720 }, { 540, 760 }, { 1920, 1080 } };

@@ -9,7 +9,6 @@ namespace Zorvani.Tests.DeckBuilder;
 /// its first name row, wherever the user had scrolled the two lists; a redraw that changes none of them
 /// leaves the lists where they were. In a window taller than wide, where both lists are short.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckFromTopTests : DeckbuilderTest
 {
     public DeckFromTopTests() : base(540, 760)

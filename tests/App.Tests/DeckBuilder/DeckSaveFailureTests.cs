@@ -12,7 +12,6 @@ namespace Zorvani.Tests.DeckBuilder;
 /// memory with every change, nothing else is written or left, and the next redraw once the file is
 /// free stores it.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class DeckSaveFailureTests : DeckbuilderTest
 {
     private const string HeldSentence = "The deck was not saved: the player data is in use by another program. Please try again.";

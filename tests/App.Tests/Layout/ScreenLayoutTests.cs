@@ -9,12 +9,11 @@ namespace Zorvani.Tests.Layout;
 
 /// <summary>
 /// The layout test's content, and the stand-in server on a free loopback port that the online screens
-/// talk to (made the app's server while the class runs; the settings in use before come back after).
+/// talk to (<see cref="PointAt"/> makes it a run's server).
 /// </summary>
 public sealed class LayoutContent : IAsyncLifetime
 {
     private readonly string serverFolder = Path.Combine(Path.GetTempPath(), "zorvani-layout-" + Guid.NewGuid().ToString("N"));
-    private AppConfig? previous;
 
     public ContentFixture Content { get; } = ContentFixtureBuilder.Standard()
         .AddSet("ST1", "Starter Deck 01: Emberwing Vanguard [ST-1]", "2024-02-01")
@@ -32,16 +31,13 @@ public sealed class LayoutContent : IAsyncLifetime
             ContentFolder = serverFolder,
             Seed = false,
         });
-        previous = AppConfig.Current;
-        AppConfig.Current = new AppConfig { QueryServer = Server.BaseUrl, RealtimeDatabase = Server.BaseUrl, ImageHost = Server.BaseUrl + "/content" };
-        // The stepped clock may run ahead of real time; a reply on its way must not become a time-out.
-        NetworkManager.TimeoutScale = QueryServerFixture.LoopbackTimeoutScale;
     }
+
+    /// <summary>Makes the stand-in server every service of <paramref name="runtime"/>, with the loopback bounds.</summary>
+    public void PointAt(Runtime runtime) => QueryServerFixture.PointAt(runtime, QueryServerFixture.Serving(Server.BaseUrl));
 
     public async Task DisposeAsync()
     {
-        if (previous != null) AppConfig.Current = previous;
-        NetworkManager.TimeoutScale = 1;
         await Server.DisposeAsync();
         Content.Dispose();
         try
@@ -76,7 +72,7 @@ public sealed class ScreenLayoutTests(LayoutContent fixture) : IClassFixture<Lay
     public void Every_screen_state_is_whole_and_readable(int width, int height)
     {
         using var data = new TempFolder("layout");
-        using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder);
+        using var run = new AppRun(data.Path, fixture.Content.ContentFolder, fixture.Content.ContentFolder, fixture.PointAt);
         run.Host.Resize(width, height);
         // An opened card page shows cached prices; the portal and the price graph ask the stand-in server.
         run.Start().WaitForDownloads().WithKnownPrices();

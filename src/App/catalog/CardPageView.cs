@@ -22,7 +22,7 @@ public static class CardPageView
     /// <summary>A hidden page filling <paramref name="parent"/>; <see cref="CardObject.LoadCard"/> shows it once the art is known.</summary>
     public static CardObject Create(Transform parent, string name = "Card Page")
     {
-        var backdrop = Ui.Blocker(parent, name, Theme.Scrim);
+        var backdrop = Ui.Scrim(parent, name);
         var root = backdrop.RectTransform!;
         var page = backdrop.GameObject.AddComponent<CardObject>();
         page.blockerImage = backdrop;

@@ -26,18 +26,16 @@ public static partial class CatalogScene
 
     private static RectTransform Overlay(RectTransform parent, string name, Vector2 size, string title, Vector2? narrowSize = null)
     {
-        var scrim = Ui.Blocker(parent, name, Theme.Scrim);
-        var panel = Ui.Panel(scrim.Transform, "Panel");
+        var scrim = Ui.Scrim(parent, name);
+        var panel = Ui.DialogCard(scrim.Transform, "Panel");
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
-        Ui.Outline(panel.Transform);
         var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
         narrow.narrowBelow = NarrowBelow;
         var small = narrowSize ?? new Vector2(NarrowPanel, size.Y);
         narrow.Resize(panel.RectTransform, small);
         if (title.Length > 0)
         {
-            var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, name: "Heading"), PanelPadding, 16, size.X - 2 * PanelPadding, 40);
-            heading.Wrap = false;
+            var heading = Ui.DialogTitle(panel.Transform, title, PanelPadding, 16, size.X - 2 * PanelPadding);
             narrow.Place(heading, PanelPadding, 16, small.X - 2 * PanelPadding, 40);
         }
         scrim.GameObject.SetActive(false);

@@ -38,12 +38,11 @@ public static class ConfirmBoxView
             own.SortingLayerName = sortingLayer;
             own.SortingOrder = sortingOrder;
             blocker = Ui.SortingCanvas(root, "Box Blocker", sortingLayer, sortingOrder - 1);
-            Ui.Blocker(blocker.Transform, "Scrim", Theme.Scrim);
+            Ui.Scrim(blocker.Transform);
         }
 
-        var bg = Ui.Panel(root, "Background", Theme.SurfaceRaised);
+        var bg = Ui.DialogCard(root, "Background", Theme.SurfaceRaised);
         bg.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(Width, 200));
-        Ui.Outline(bg.Transform).GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
 
         var column = bg.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new RectOffset(Theme.SpaceXL);

@@ -17,9 +17,8 @@ public static class LoadingScreenView
         root.Stretch();
         root.GameObject.AddComponent<Overlay>();
 
-        var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
+        var card = Ui.DialogCard(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
-        Ui.Outline(card.Transform);
 
         // The icon turns about its centre: an open ring, its gap showing the turn.
         var icon = Ui.Rect(card.Transform, "Loading Icon");

@@ -146,7 +146,7 @@ public static partial class MainMenuScene
     private static void BuildFaq(RectTransform parent, MainMenu menu)
     {
         // Shown over the main buttons, which stay shown behind it: the scrim keeps presses off them.
-        var root = Ui.Blocker(parent, "FAQ", Theme.Scrim);
+        var root = Ui.Scrim(parent, "FAQ");
         root.GameObject.SetActive(false);
         var panel = Ui.Panel(root.Transform, "FAQ Panel");
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 470), new Vector2(0, 34));
@@ -154,8 +154,7 @@ public static partial class MainMenuScene
         narrow.narrowBelow = NarrowBelow;
         narrow.Resize(panel.RectTransform, new Vector2(NarrowPanelWidth, 470));
         Fit(panel.RectTransform);
-        var heading = Ui.Place(Ui.Label(panel.Transform, "Frequently Asked Questions", Theme.FontTitle, Theme.Text, name: "Heading"), Padding, 20, 760 - 2 * Padding, 40);
-        heading.Wrap = false;
+        var heading = Ui.DialogTitle(panel.Transform, "Frequently Asked Questions", Padding, 20, 760 - 2 * Padding);
         heading.Overflow = TextOverflow.Ellipsis;
         var scroll = Ui.Place(Ui.ScrollView(panel.Transform, "FAQ List"), 20, 76, 720, 374);
         narrow.Place(heading, Padding, 20, NarrowPanelWidth - 2 * Padding, 40).FontWhenNarrow(heading, Theme.FontLarge)

@@ -174,7 +174,7 @@ public static partial class MainMenuScene
     private static void BuildDialog(MainMenu menu)
     {
         var dialog = Ui.Canvas("Dialog Canvas", "L2");
-        var blocker = Ui.Blocker(dialog.Transform, "Main Blocker", Theme.Scrim);
+        var blocker = Ui.Scrim(dialog.Transform, "Main Blocker");
         blocker.GameObject.SetActive(false);
         menu.mainBlocker = blocker.GameObject;
         menu.confirmBox = ConfirmBoxView.Create(dialog.Transform, "ConfirmBox");
@@ -183,12 +183,10 @@ public static partial class MainMenuScene
     /// <summary>A panel centred in <paramref name="parent"/>, hidden, that joins the window stack when shown.</summary>
     private static RectTransform Window(RectTransform parent, string name, Vector2 size, string title)
     {
-        var panel = Ui.Panel(parent, name);
+        var panel = Ui.DialogCard(parent, name);
         panel.GameObject.SetActive(false);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, 34));
-        Ui.Outline(panel.Transform);
-        var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, name: "Heading"), Padding, 20, size.X - 2 * Padding, 40);
-        heading.Wrap = false;
+        var heading = Ui.DialogTitle(panel.Transform, title, Padding, 20, size.X - 2 * Padding);
         // The builders add the narrow places of what they put in the panel.
         var layout = panel.GameObject.AddComponent<AdaptiveLayout>();
         layout.narrowBelow = NarrowBelow;

@@ -34,15 +34,14 @@ public static class NewsView
         var root = Ui.SortingCanvas(canvas, PanelName, GameManager.BlockerLayer, 1);
         news.newsMainObject = root.GameObject;
         news.blocker = Ui.SortingCanvas(root.Transform, "News Blocker", GameManager.BlockerLayer, 0);
-        Ui.Blocker(news.blocker.Transform, "Scrim", Theme.Scrim);
+        Ui.Scrim(news.blocker.Transform);
 
-        var panel = Ui.Panel(root.Transform, "News Panel", Theme.Surface);
+        var panel = Ui.DialogCard(root.Transform, "News Panel");
         panel.RectTransform!.Stretch(64, 80, 64, 80);
         // A narrow window keeps less room round the panel.
         var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
         narrow.narrowBelow = 760;
         narrow.Move(panel.RectTransform, new Vector2(0, 0), new Vector2(-32, -120));
-        Outline(panel.Transform);
         var heading = Ui.Label(panel.Transform, "News", Theme.FontTitle, Theme.Text, name: "Heading");
         heading.Wrap = false;
         heading.RectTransform!.Place(Vector2.Zero, new Vector2(300, 40), new Vector2(Padding, 18));
@@ -128,7 +127,7 @@ public static class NewsView
         var rt = card.RectTransform!;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(0, -2 * Theme.SpaceM);
-        Outline(card.Transform);
+        Ui.Outline(card.Transform);
         var group = card.GameObject.AddComponent<CanvasGroup>();
 
         var chip = Ui.Image(card.Transform, "Label Chip", Theme.RoundedSprite, Theme.Accent);
@@ -196,10 +195,5 @@ public static class NewsView
         label.FontSize = Theme.FontHeading;
         var x = side == 0 ? Padding : -Padding;
         button.RectTransform!.Place(new Vector2(side, 1), new Vector2(ArrowSize, ArrowSize), new Vector2(x, -IconsHeight / 2), new Vector2(side, 0.5f));
-    }
-
-    private static void Outline(Transform parent)
-    {
-        Ui.Outline(parent);
     }
 }

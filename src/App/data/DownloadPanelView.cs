@@ -25,9 +25,8 @@ public static class DownloadPanelView
 
         var barTop = Theme.SpaceXL + TitleHeight + Theme.SpaceL;
         var lineTop = barTop + BarHeight + Theme.SpaceM;
-        var card = Ui.Panel(root.Transform, "Card", Theme.SurfaceRaised);
+        var card = Ui.DialogCard(root.Transform, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, lineTop + LineHeight + Theme.SpaceXL));
-        Ui.Outline(card.Transform);
 
         var phase = Ui.Label(card.Transform, DownloadManager.InitializingText, Theme.FontLarge, Theme.Text, TextAlignment.MiddleCenter, "Download Text");
         phase.Wrap = false;

@@ -17,16 +17,15 @@ public static class DeckInfoEditView
         root.Stretch();
         // A dialog owns the pointer over it: nothing dragged or turned over it reaches the screen below.
         root.GameObject.AddComponent<Overlay>();
-        Ui.Blocker(root, "Scrim", Theme.Scrim);
+        Ui.Scrim(root);
 
-        var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
+        var card = Ui.DialogCard(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
-        Ui.Outline(card.Transform);
         // Its rows are placed for this width: a window with less room draws the card smaller.
         DialogFit.On(card.RectTransform, CardSize.X);
 
         var inner = CardSize.X - 2 * Theme.SpaceXL;
-        Ui.Place(Ui.Label(card.Transform, Title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title"), Theme.SpaceXL, Theme.SpaceXL, inner, 36).Wrap = false;
+        Ui.DialogTitle(card.Transform, Title, Theme.SpaceXL, Theme.SpaceXL, inner, 36, TextAlignment.MiddleCenter, "Title");
         var current = Ui.Place(Ui.Label(card.Transform, DeckInfoEdit.CurrentNamePrefix, Theme.FontSmall, Theme.TextMuted, TextAlignment.MiddleCenter, "Current Name"),
             Theme.SpaceXL, Theme.SpaceXL + 40, inner, 24);
         current.Wrap = false;

@@ -21,16 +21,14 @@ public static class DeckSearchView
         root.Stretch();
         // A dialog owns the pointer over it: nothing dragged or turned over it reaches the screen below.
         root.GameObject.AddComponent<Overlay>();
-        Ui.Blocker(root, "Scrim", Theme.Scrim);
+        Ui.Scrim(root);
 
-        var card = Ui.Panel(root, "Card", Theme.SurfaceRaised);
+        var card = Ui.DialogCard(root, "Card", Theme.SurfaceRaised);
         card.RectTransform!.Place(new Vector2(0.5f, 0.5f), CardSize);
-        Ui.Outline(card.Transform);
         // Its rows are placed for this width: a window with less room draws the card smaller.
         DialogFit.On(card.RectTransform, CardSize.X);
 
-        var title = Ui.Label(card.Transform, Title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title");
-        title.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X - 2 * Theme.SpaceXL, 40), new Vector2(0, Theme.SpaceXL));
+        Ui.DialogTitle(card.Transform, Title, Theme.SpaceXL, Theme.SpaceXL, CardSize.X - 2 * Theme.SpaceXL, alignment: TextAlignment.MiddleCenter, name: "Title");
 
         var input = Ui.InputField(card.Transform, Placeholder, name: "Deck Code Input");
         input.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X - 2 * Theme.SpaceXL, Theme.ControlHeight),

@@ -62,7 +62,7 @@ public static class MemoryTrackerScene
 
         var overlay = Ui.Rect(canvas.Transform, "Overlay");
         overlay.Stretch();
-        tracker.blocker = Ui.Blocker(overlay, "Blocker", Theme.Scrim).GameObject;
+        tracker.blocker = Ui.Scrim(overlay, "Blocker").GameObject;
         tracker.blocker.SetActive(false);
         BuildPreGame(overlay, tracker);
         BuildConfirmBox(overlay, tracker);
@@ -236,11 +236,9 @@ public static class MemoryTrackerScene
 
     private static RectTransform Panel(RectTransform parent, string name, Vector2 size, string title)
     {
-        var panel = Ui.Panel(parent, name);
+        var panel = Ui.DialogCard(parent, name);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
-        Ui.Outline(panel.Transform);
-        var heading = Ui.Place(Ui.Label(panel.Transform, title, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Heading"), 24, 18, size.X - 48, 40);
-        heading.Wrap = false;
+        var heading = Ui.DialogTitle(panel.Transform, title, 24, 18, size.X - 48, alignment: TextAlignment.MiddleCenter);
         // Panels wider than a narrow window take the narrow width; the builders place their contents for it.
         var narrow = panel.GameObject.AddComponent<AdaptiveLayout>();
         narrow.narrowBelow = NarrowBelow;

@@ -140,12 +140,11 @@ public static partial class PlaytestScene
         layout.scalers.Add(canvas.GetComponent<CanvasScaler>()!);
         var window = Ui.Rect(canvas.Transform, "Deck Chooser");
         window.Stretch();
-        Ui.Blocker(window, "Chooser Blocker", Theme.Scrim);
-        var panel = Ui.Panel(window, "Chooser Panel");
+        Ui.Scrim(window, "Chooser Blocker");
+        var panel = Ui.DialogCard(window, "Chooser Panel");
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(w, h));
         panel.GameObject.AddComponent<ShrinkToFit>().verticalMargin = 2 * TablePlacement.Margin;
-        Ui.Outline(panel.Transform);
-        Ui.Place(Ui.Label(panel.Transform, ChooserTitle, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Chooser Title"), 24, 14, w - 48, 40);
+        Ui.DialogTitle(panel.Transform, ChooserTitle, 24, 14, w - 48, alignment: TextAlignment.MiddleCenter, name: "Chooser Title");
 
         var display = DeckButtonTemplate(panel.RectTransform, new Vector2(w - 60, 84));
         display.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(w - 60, 84), new Vector2(0, 62));

@@ -16,7 +16,7 @@ public static partial class PortalScene
         backdrop.Stretch();
         // Whatever lands on an open menu stays in it, never reaching the deck list below.
         backdrop.GameObject.AddComponent<Overlay>();
-        var scrim = Ui.Blocker(backdrop, "Scrim", Theme.Scrim);
+        var scrim = Ui.Scrim(backdrop);
         // A press beside the open menu closes it.
         var close = scrim.GameObject.AddComponent<Button>();
         close.TargetGraphic = scrim;
@@ -45,9 +45,8 @@ public static partial class PortalScene
         window.GameObject.AddComponent<OpenWindow>().displayBackButton = true;
         window.GameObject.AddComponent<PortalMenuWindow>().backdrop = backdrop.GameObject;
 
-        var card = Ui.Panel(window, "Card", Theme.Surface);
+        var card = Ui.DialogCard(window);
         card.RectTransform!.Stretch();
-        Ui.Outline(card.Transform);
         Title(card.RectTransform, title, size.X, Theme.SpaceL);
         window.GameObject.SetActive(false);
         return card.RectTransform;

@@ -240,19 +240,14 @@ public static partial class PortalScene
     /// <summary>A raised card centred in the parent, with a border, shrunk to fit a small screen.</summary>
     private static RectTransform Card(RectTransform parent, string name, Vector2 size)
     {
-        var panel = Ui.Panel(parent, name, Theme.Surface);
+        var panel = Ui.DialogCard(parent, name);
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), size);
-        Ui.Outline(panel.Transform);
         var fit = panel.GameObject.AddComponent<ShrinkToFit>();
         fit.horizontalMargin = 2 * Theme.SpaceL;
         fit.verticalMargin = 2 * Theme.SpaceL;
         return panel.RectTransform;
     }
 
-    private static Text Title(RectTransform card, string text, float width, float y)
-    {
-        var title = Ui.Place(Ui.Label(card, text, Theme.FontTitle, Theme.Text, TextAlignment.MiddleCenter, "Title"), Theme.SpaceXL, y, width - 2 * Theme.SpaceXL, 40);
-        title.Wrap = false;
-        return title;
-    }
+    private static Text Title(RectTransform card, string text, float width, float y) =>
+        Ui.DialogTitle(card, text, Theme.SpaceXL, y, width - 2 * Theme.SpaceXL, alignment: TextAlignment.MiddleCenter, name: "Title");
 }

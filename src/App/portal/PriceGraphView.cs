@@ -49,12 +49,11 @@ public static class PriceGraphView
         // The parent may be scaled down, so the blocker reaches well past it to cover the whole screen.
         graph.blocker = Ui.SortingCanvas(root, "Blocker", PriceHistGraph.BlockerLayer);
         graph.blocker.RectTransform!.Stretch(-4000, -4000, -4000, -4000);
-        Ui.Blocker(graph.blocker.Transform, "Scrim", Theme.Scrim);
+        Ui.Scrim(graph.blocker.Transform);
         graph.blocker.GameObject.SetActive(false);
 
-        var panel = Ui.Panel(root, "Panel", Theme.Surface);
+        var panel = Ui.DialogCard(root, "Panel");
         panel.RectTransform!.Stretch(Margin, Margin, Margin, Margin);
-        Ui.Outline(panel.Transform);
 
         BuildTitleRow(panel.RectTransform, graph);
         BuildWindowRow(panel.RectTransform, graph);

@@ -8,7 +8,7 @@ namespace Zorvani.Engine;
 /// place it with <see cref="Place"/> or <see cref="Stretch"/>. Listeners passed here are the scene's own
 /// (persistent): <see cref="UiEventBase{TAction}.RemoveAllListeners"/> keeps them.
 /// </summary>
-public static class Ui
+public static partial class Ui
 {
     /// <summary>A root canvas scaled so a 960 x 640 design fits the screen's height.</summary>
     public static Canvas Canvas(string name, string sortingLayer = "OverworldGUI", int order = 0, Transform? parent = null)

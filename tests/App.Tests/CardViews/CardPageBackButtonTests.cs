@@ -9,7 +9,6 @@ namespace Zorvani.Tests.CardViews;
 /// interface scale: the page's art and controls start below it, with the page's margin between, in
 /// both shapes and at every scale the settings offer.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class CardPageBackButtonTests : CatalogSceneTest
 {
     [Theory]

@@ -7,8 +7,7 @@ using static Zorvani.Tests.Decks.DeckCards;
 namespace Zorvani.Tests.Portal;
 
 /// <summary>Page Up and Down, Home, End and the arrows with a menu open over the deck list.</summary>
-[Collection(QueryServerCollection.Name)]
-public sealed class PortalListKeysTests(QueryServerFixture server, PortalContent content) : IClassFixture<PortalContent>
+public sealed class PortalListKeysTests(QueryServerFixture server, PortalContent content) : IClassFixture<QueryServerFixture>, IClassFixture<PortalContent>
 {
     [Fact]
     public void Over_the_deck_list_the_keys_move_the_open_rankings_and_under_a_message_box_neither_list()

@@ -21,6 +21,8 @@ public sealed class CardPageBackButtonTests : CatalogSceneTest
     {
         Do(() => run.Manager.playerSettings.ChangeNumericSetting("scale", scale));
         Restart();
+        // No request for prices: its failure's message would cover the page as soon as it arrives.
+        run.WithKnownPrices();
         Host.Resize(width, height);
         Host.Step(3);
         Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));

@@ -50,16 +50,21 @@ public sealed class SearchTests : IClassFixture<QueryServerFixture>, IClassFixtu
 
     private Button DialogButton(string name) => dialog.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
 
-    /// <summary>Types into the open dialog and presses its Search button; runs until the dialog has closed or the overlay is down.</summary>
+    /// <summary>
+    /// Types into the open dialog and presses its Search button; runs until the search has ended: the
+    /// dialog closes after any request, and a code refused before one leaves it open with a message.
+    /// (The overlay comes down before a long reply is read, so it says nothing about the end.)
+    /// </summary>
     private void Search(string typed)
     {
+        var shown = world.Scene.Messages.Count;
         world.Scene.Start(() =>
         {
             dialog.Open();
             dialog.deckCodeInput.Text = typed;
             DialogButton("Search").Press();
         });
-        world.Scene.StepUntil(() => !dialog.GameObject.ActiveSelf || !world.OverlayUp);
+        world.Scene.StepUntil(() => !dialog.GameObject.ActiveSelf || world.Scene.Messages.Count > shown);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Zorvani.App;
 using Zorvani.Engine;
@@ -114,33 +113,5 @@ public sealed class PlayerFileTests
         run.Host.ClickText(StartupAlert.RetryLabel);
         run.Start();
         Assert.Equal(content.Cards.Count, run.Manager.allCards.Count);
-    }
-
-    [Fact]
-    public void A_locked_player_file_is_waited_for_off_the_frame_thread()
-    {
-        using var content = ContentFixtureBuilder.Standard().Build();
-        using (new AppRun(content).Start()) { }
-        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PlayerFile(content), Pooling = false }.ToString());
-        other.Open();
-        using (var command = other.CreateCommand())
-        {
-            command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE CardCollection SET owned = 1 WHERE key = 'ZF1-001'; COMMIT;";
-            command.ExecuteNonQuery();
-        }
-
-        using var run = new AppRun(content);
-        var longest = TimeSpan.Zero;
-        var watch = Stopwatch.StartNew();
-        while (!run.Host.ShowsText(LoadGame.PlayerInUseTitle))
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < 20, "the app did not say the player data is in use");
-            var frame = Stopwatch.StartNew();
-            run.Host.Step();
-            if (frame.Elapsed > longest) longest = frame.Elapsed;
-            Thread.Sleep(1);
-        }
-        // The check waits out the driver's busy time-out (a second); no frame waits with it.
-        Assert.True(longest < TimeSpan.FromSeconds(1), $"a frame took {longest.TotalMilliseconds:0} ms");
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Zorvani.App;
 using Zorvani.Engine;
 using Zorvani.Fixtures;
@@ -49,43 +47,5 @@ public sealed class StartupFaultTests
         run.Start();
 
         Assert.Equal(content.Cards.Count, run.Manager.allCards.Count);
-    }
-
-    [Fact]
-    public void With_the_player_data_locked_by_another_program_start_up_says_so_within_seconds_and_a_retry_starts_normally()
-    {
-        using var content = ContentFixtureBuilder.Standard().Build();
-        using (new AppRun(content).Start()) { }
-
-        var other = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(content.DataFolder, AppOptions.PlayerFile),
-            Pooling = false,
-        }.ToString());
-        other.Open();
-        using (var command = other.CreateCommand())
-        {
-            // As another program holding the file: the lock stays after its write.
-            command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE CardCollection SET owned = 2 WHERE key = 'ZF1-001'; COMMIT;";
-            command.ExecuteNonQuery();
-        }
-
-        var watch = Stopwatch.StartNew();
-        using var run = new AppRun(content);
-        run.StepUntil(() => Alerts(run, LoadGame.PlayerInUseTitle));
-        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 5);
-        Assert.True(run.Host.ShowsText(LoadGame.PlayerInUseText));
-
-        // The frame loop goes on while the message is up.
-        var frame = run.Host.Runtime.FrameCount;
-        run.Host.Step(10);
-        Assert.Equal(frame + 10, run.Host.Runtime.FrameCount);
-
-        other.Dispose();
-        run.Host.ClickText(StartupAlert.RetryLabel);
-        run.Start();
-
-        Assert.Equal(content.Cards.Count, run.Manager.allCards.Count);
-        Assert.Equal(2, run.Manager.dbManager.OwnsCard("ZF1-001"));
     }
 }

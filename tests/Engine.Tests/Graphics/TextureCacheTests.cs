@@ -161,10 +161,14 @@ public class TextureCacheTests
     public void Off_the_frame_thread_a_picture_is_missing_until_a_worker_decoded_it()
     {
         var cache = new TextureCache(64L << 20, ImageLimits.Default) { DecodeOffThread = true };
-        var sprite = cache.CreateSprite("art", BigJpeg)!;
+        // The worker's read waits until the test has looked, however fast or busy the machine is.
+        using var reading = new ManualResetEventSlim(true);
+        var sprite = cache.CreateSprite("art", () => reading.Wait(TimeSpan.FromSeconds(20)) ? BigJpeg : null)!;
+        reading.Reset();
 
         Assert.Null(sprite.TextureFor(126, 176));
         Assert.False(sprite.Prepare(126, 176));
+        reading.Set();
         Assert.True(SpinUntil(() => sprite.Prepare(126, 176)), "the worker never decoded the picture");
         Assert.Equal(150, sprite.TextureFor(126, 176)!.Width);
         Assert.Equal(1, cache.DecodeCount);

@@ -10,7 +10,7 @@ namespace Zorvani.App;
 /// price graph, and in the deck builder the copies in the active deck. Built by
 /// <see cref="CardPageView.Create"/>; prices live in CardObject.Prices.cs, the deck panel in CardObject.Deck.cs.
 /// </summary>
-public partial class CardObject : CardTextView
+public partial class CardObject : CardArtView
 {
     public const int MaxOwned = 999;
 
@@ -20,7 +20,6 @@ public partial class CardObject : CardTextView
     public Image blockerImage = null!;
     public string _imageUrl = "";
     public Texture2D? tex;
-    public Image cardImage = null!;
     public Text inDeckQtyText = null!;
     public Button addToDeckButton = null!;
     public Button removeFromDeckButton = null!;
@@ -28,10 +27,6 @@ public partial class CardObject : CardTextView
     /// <summary>The deck panel.</summary>
     public GameObject qtyObject = null!;
     public CardMode cardMode = CardMode.NoImage;
-    public Button cardModeButton = null!;
-    public ShinyReflection shine = null!;
-    /// <summary>The art shown.</summary>
-    public int spriteIndex;
     public Toggle hasCardToggle = null!;
     public List<ProductIDCards> cardPrices = new();
     /// <summary>The panel of the two prices.</summary>
@@ -210,7 +205,7 @@ public partial class CardObject : CardTextView
     }
 
     // Bound in the scene; they do nothing.
-    public void SwapCardMode() { }
+    public override void SwapCardMode() { }
 
     public void ToggleInCollection() { }
 

@@ -33,17 +33,7 @@ public static class CardPageView
         shade.RaycastTarget = false;
         shade.RectTransform!.Stretch();
 
-        var art = Ui.Image(root, "Card Image", color: Color.White);
-        art.PreserveAspect = true;
-        page.cardImage = art;
-        var artButton = art.GameObject.AddComponent<Button>();
-        artButton.TargetGraphic = art;
-        artButton.OnClick.AddPersistentListener(page.SwapCardMode);
-        page.cardModeButton = artButton;
-        var shine = art.GameObject.AddComponent<ShinyReflection>();
-        shine.Enabled = false;
-        page.shine = shine;
-        layout.art = art.RectTransform!;
+        layout.art = CardArtView.BuildArt(root, page).RectTransform!;
 
         var scroll = Ui.ScrollView(root, "Card Texts", background: Theme.Surface);
         layout.column = CardTextColumn.Create(scroll.Content!, page, CardTextColumn.Parts.All, Theme.SpaceM);

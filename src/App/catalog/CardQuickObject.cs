@@ -7,16 +7,11 @@ namespace Zorvani.App;
 /// on stat screens that the user pages through (screen 1 the main effect, screen 2 the inherited or
 /// security effect, highlighted when shown). Built by <see cref="CardQuickView.Create"/>.
 /// </summary>
-public class CardQuickObject : CardTextView
+public class CardQuickObject : CardArtView
 {
     public List<GameObject> statScreens = new();
     public int statIndex;
     public Image? blockerImage;
-    public Image cardImage = null!;
-    public int spriteIndex;
-    public ShinyReflection shine = null!;
-    /// <summary>Swaps the art; off while an art is on its way.</summary>
-    public Button cardModeButton = null!;
     /// <summary>The colour the card would tint the view with; the view keeps the theme's.</summary>
     public Color backdropColor;
 
@@ -79,7 +74,7 @@ public class CardQuickObject : CardTextView
     }
 
     /// <summary>The next art, after the last the first; the button waits for the art to arrive.</summary>
-    public void SwapCardMode()
+    public override void SwapCardMode()
     {
         if (card is not { ImageStrings.Count: > 1 } c) return;
         cardModeButton.Interactable = false;

@@ -28,17 +28,7 @@ public static class CardQuickView
         var view = panel.GameObject.AddComponent<CardQuickObject>();
         view.blockerImage = panel;
 
-        var art = Ui.Image(panel.Transform, "Card Image", color: Color.White);
-        art.PreserveAspect = true;
-        ViewRects.LeftBand(art.RectTransform!, Pad, Pad, Pad, ArtWidth);
-        view.cardImage = art;
-        var swap = art.GameObject.AddComponent<Button>();
-        swap.TargetGraphic = art;
-        swap.OnClick.AddPersistentListener(view.SwapCardMode);
-        view.cardModeButton = swap;
-        var shine = art.GameObject.AddComponent<ShinyReflection>();
-        shine.Enabled = false;
-        view.shine = shine;
+        ViewRects.LeftBand(CardArtView.BuildArt(panel.Transform, view).RectTransform!, Pad, Pad, Pad, ArtWidth);
 
         var left = Pad + ArtWidth + Pad;
         var header = Ui.Rect(panel.Transform, "Header");

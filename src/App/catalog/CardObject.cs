@@ -56,6 +56,12 @@ public partial class CardObject : CardArtView
 
         card = c;
         ShowCardTexts(c, traits: true, altArtNumber: true);
+        // Another card is read from its name down, not from where the last one was left.
+        if (GetComponent<CardPageLayout>()?.texts.GetComponent<ScrollRect>() is { } texts)
+        {
+            texts.StopMovement();
+            texts.ScrollToTop();
+        }
         specialWords.Clear();
         EffectFormatter(c.maineffect, 0);
         EffectFormatter(c.soureeffect, 1);

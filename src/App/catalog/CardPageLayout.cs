@@ -99,7 +99,7 @@ public class CardPageLayout : Component
 
         Put(close, w - Margin - CloseWidth, Margin, CloseWidth, Theme.ControlHeight);
         Put(next, w - Margin - CloseWidth - Theme.SpaceS - PagingWidth, Margin, PagingWidth, Theme.ControlHeight);
-        Put(prev, w - Margin - CloseWidth - 2 * (Theme.SpaceS + PagingWidth) + Theme.SpaceS, Margin, PagingWidth, Theme.ControlHeight);
+        Put(prev, w - Margin - CloseWidth - 2 * (Theme.SpaceS + PagingWidth), Margin, PagingWidth, Theme.ControlHeight);
     }
 
     private void ArrangePortrait(float w, float h)

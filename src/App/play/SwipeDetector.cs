@@ -7,7 +7,8 @@ namespace Zorvani.App;
 /// Finds swipes in the platform's touches: measured from where a touch began (or the last swipe it
 /// made) to where it is, judged when it lifts or, if asked, while it moves. All touches share one
 /// start point, so a second finger that touches down starts the measure again. Only a touch whose
-/// press reaches this object counts: one that began on a pop-up over it is the pop-up's.
+/// press reaches this object counts: one that began on a pop-up over it is the pop-up's, and one that
+/// drags a list along the swipe's axis (a card's texts scrolled up) is that list's.
 /// </summary>
 public abstract class SwipeDetector : Component
 {
@@ -21,6 +22,8 @@ public abstract class SwipeDetector : Component
 
     // Whether the touch under way began where this object hears it.
     private bool touchIsOurs;
+    // The list inside this object that the touch under way drags, if it began on one.
+    private ScrollRect? draggedList;
 
     /// <summary>Whether touches are read this frame.</summary>
     protected abstract bool Detecting { get; }
@@ -43,6 +46,7 @@ public abstract class SwipeDetector : Component
                 case TouchPhase.Began:
                     touchIsOurs = EventSystem.Current.PressReaches(GameObject);
                     if (touchIsOurs) fingerUp = fingerDown = touch.Position;
+                    draggedList = EventSystem.Current.PressDrags?.GetComponent<ScrollRect>();
                     break;
                 case TouchPhase.Moved when !detectSwipeOnlyAfterRelease && touchIsOurs:
                 case TouchPhase.Ended when touchIsOurs:
@@ -55,10 +59,14 @@ public abstract class SwipeDetector : Component
 
     public void checkSwipe()
     {
-        if (Judge(fingerUp, fingerDown, SWIPE_THRESHOLD) is not { } direction) return;
+        if (Judge(fingerUp, fingerDown, SWIPE_THRESHOLD) is not { } direction || Scrolls(direction)) return;
         Swiped(direction);
         fingerUp = fingerDown;
     }
+
+    private bool Scrolls(SwipeDirection direction) =>
+        draggedList is { IsDestroyed: false } list
+        && list.CanScroll(direction is SwipeDirection.Up or SwipeDirection.Down ? 1 : 0);
 
     /// <summary>
     /// The swipe from <paramref name="from"/> to <paramref name="to"/> (screen pixels, y pointing down),

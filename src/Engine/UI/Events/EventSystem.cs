@@ -52,6 +52,9 @@ public sealed class EventSystem
     /// </summary>
     public bool PressReaches(GameObject go) => pressPath.Count == 0 || pressPath.Contains(go);
 
+    /// <summary>What the press now held (or released this frame) drags, as the drag handler nearest to where it landed; null for none.</summary>
+    public GameObject? PressDrags { get; private set; }
+
     /// <summary>Selects <paramref name="go"/> (or nothing), telling the old selection and the new one.</summary>
     public void SetSelectedGameObject(GameObject? go)
     {
@@ -119,7 +122,7 @@ public sealed class EventSystem
         data.ClickCount = pressed != null && pressed == data.PointerPress && now - data.ClickTime < DoubleClickTime ? data.ClickCount + 1 : 1;
         data.ClickTime = now;
         data.PointerPress = pressed;
-        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        data.PointerDrag = PressDrags = ExecuteEvents.GetEventHandler<IDragHandler>(over);
         ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
     }
 

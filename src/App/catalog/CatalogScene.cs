@@ -68,6 +68,8 @@ public static partial class CatalogScene
         BuildSortPanel(root, catalog, layout);
         catalog.activeCard = CardPageView.Create(root);
         catalog.deckQtyObj = BuildQuantityPopUp(root);
+        // The pop-up closes when the deck's names take room from the grid, as on a scroll.
+        if (catalog.cardsInCatalogObject.GetComponent<PickerRoom>() is { } room) room.quantity = catalog.deckQtyObj;
 
         root.GameObject.SetActive(true);
         return catalog;

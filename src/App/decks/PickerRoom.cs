@@ -7,7 +7,8 @@ namespace Zorvani.App;
 /// While the deck's names show over the card picker's grid, the grid gives up the room they take: its
 /// view and its scroll bar end where the names begin (beside them in a window wider than tall, above
 /// them in one taller than wide), so the grid lays its cards out in what is left and no card lies
-/// under the names. Sits on the catalog's grid; built by <see cref="DeckbuilderView"/>.
+/// under the names. The quantity pop-up of a card closes when the room changes, as on a scroll: the
+/// cards move under it. Sits on the catalog's grid; built by <see cref="DeckbuilderView"/>.
 /// </summary>
 public class PickerRoom : Component
 {
@@ -16,6 +17,8 @@ public class PickerRoom : Component
 
     /// <summary>The catalog's card grid.</summary>
     public ScrollRect grid = null!;
+    /// <summary>The catalog's quantity pop-up, drawn over a cell of the grid.</summary>
+    public DeckQuantityObj? quantity;
     /// <summary>Where each layout puts the names over the grid (the deck builder's two twins).</summary>
     public List<RectTransform> holders = new();
 
@@ -39,6 +42,7 @@ public class PickerRoom : Component
         var room = RoomTaken(area);
         if (room == given) return;
         given = room;
+        if (quantity is { IsDestroyed: false, GameObject.ActiveSelf: true }) quantity.RemoveCard();
         // Both are stretched over the grid: a right inset shortens them from the right, a bottom one from below (y down).
         view.SizeDelta = viewport.Size - room;
         view.AnchoredPosition = viewport.Position - room / 2;

@@ -217,6 +217,30 @@ public sealed class PickerQuickEditorTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
+    public void Showing_or_hiding_the_deck_s_names_closes_the_quick_editor_as_the_cards_move_under_it(int width, int height)
+    {
+        Start(width, height);
+        OpenPickerOnANewDeck();
+        var builder = Catalog.deckBuilder!;
+        CatalogCard Tappable() => Catalog.singleCardButtons.Last(c => c.card != null && c.GameObject.ActiveInHierarchy && Host.CanTap(c.GameObject) && WholeInView(c));
+        Tap(Tappable().GameObject);
+        Tap(PopUp.addButton.GameObject);
+        Assert.True(PopUp.GameObject.ActiveInHierarchy);
+
+        Tap(builder.openCardList.GameObject);
+        Host.Step(2);
+        Assert.False(PopUp.GameObject.ActiveInHierarchy, "the quick editor stayed over the names or a card it does not belong to");
+
+        Tap(Tappable().GameObject);
+        Assert.True(PopUp.GameObject.ActiveInHierarchy);
+        Tap(builder.closeCardList.GameObject);
+        Host.Step(2);
+        Assert.False(PopUp.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain("0/4", Host.DrawnTexts());
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
     public void Scrolling_the_grid_closes_the_quick_editor_so_it_never_floats_over_the_header(int width, int height)
     {
         Start(width, height);

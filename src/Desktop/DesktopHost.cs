@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Zorvani.Engine;
 using Zorvani.Engine.Backends.Raylib;
 
@@ -6,8 +7,9 @@ namespace Zorvani.Desktop;
 
 /// <summary>
 /// Runs the app: takes the data folder, then runs the frame loop in a window (real time) or
-/// headless (stepped clock) until the app quits, the window is closed or the frame limit is reached.
-/// Each of these ends through the runtime's quit, so the app's Quitting handlers always run.
+/// headless (stepped clock) until the app quits, the window is closed, the frame limit is reached or
+/// the process is asked to stop (a desktop's log-out, `kill`, Ctrl+C in a terminal). Each of these ends
+/// through the runtime's quit, so the app's Quitting handlers always run and a deck being edited is kept.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -46,9 +48,16 @@ public sealed class DesktopHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FramesRun { get; private set; }
 
+    // Set from a signal handler's thread; the loop reads it before each frame.
+    private volatile bool stopAsked;
+
     /// <summary>Runs to the end; the process exit code (0 when all went well).</summary>
     public int Run()
     {
+        // A stop the system asks for ends the run as closing the window does, not by killing the process mid-write.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -131,6 +140,12 @@ public sealed class DesktopHost
         return 0;
     }
 
+    private void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopAsked = true;
+    }
+
     private void Prepare(Runtime runtime)
     {
         runtime.Services.DataPath = options.DataDir;
@@ -143,7 +158,7 @@ public sealed class DesktopHost
         FramesRun = 0;
         while (true)
         {
-            if (closeRequested()) runtime.RequestQuit();
+            if (stopAsked || closeRequested()) runtime.RequestQuit();
             if (runtime.QuitRequested) break;
             frame();
             FramesRun++;

@@ -10,7 +10,6 @@ namespace Zorvani.Tests.CardViews;
 /// stroke scrolls the card's texts: in portrait, a drag up the texts reads on, and the card stays.
 /// Each card's texts are read from the top.
 /// </summary>
-[Collection(CentralManagerCollection.Name)]
 public sealed class CardPageSwipeTests : CatalogSceneTest
 {
     [Theory]
@@ -24,6 +23,7 @@ public sealed class CardPageSwipeTests : CatalogSceneTest
     [InlineData(540, 760, "Card Texts+Card Image", 0, -300, true)]
     public void A_stroke_pages_the_card_only_where_it_does_not_scroll_the_texts(int width, int height, string on, float dx, float dy, bool pages)
     {
+        run.WithKnownPrices();
         Host.Resize(width, height);
         Host.Step(3);
         Do(() => Catalog.LoadCardsBySetButton(Catalog.AllSetsCode));
@@ -35,10 +35,6 @@ public sealed class CardPageSwipeTests : CatalogSceneTest
         run.StepUntil(() => Catalog.activeCard is { GameObject.ActiveSelf: true, cardMode: CardMode.Image });
         Host.Step(3);
         var page = Catalog.activeCard!;
-        // This fixture serves no prices: the card's price load ends in a message, closed first.
-        run.StepUntil(() => page.PriceLoad is { IsCompleted: true });
-        Host.Step(2);
-        if (run.Manager.messageBox.GameObject.ActiveInHierarchy) Host.Click(run.Manager.messageBox.confirmButton.GameObject);
         var first = page.card;
         var texts = Host.Get("Card Texts").GetComponent<ScrollRect>()!;
         Assert.True(texts.CanScroll(1), "the card's texts are longer than their view");

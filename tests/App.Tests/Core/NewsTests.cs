@@ -134,6 +134,37 @@ public sealed class NewsTests
     }
 
     [Fact]
+    public void In_a_narrow_window_the_banner_shown_takes_most_of_the_strip_so_its_title_is_whole_and_it_follows_the_window()
+    {
+        using var content = new ContentFixtureBuilder()
+            .AddSet("ZF1", "Fixture Set One [ZF-1]")
+            .AddCard("ZF1-001", "Pipnub")
+            .AddNews("7", "Memory tracker", "Track the shared memory gauge with a friend.", "NONE", 0)
+            .AddNews("8", "Promotion cards", "Promotion cards have their own set in the catalog.", "NONE", 1)
+            .Build();
+        using var run = Started(new CoreRun(content));
+        var news = News(run);
+        float Share()
+        {
+            var strip = (news.mainNews.RectTransform!.Parent as RectTransform)!.WorldRect;
+            return news.mainNews.RectTransform!.WorldRect.Width / strip.Width;
+        }
+
+        run.Host.Resize(540, 760);
+        run.Host.Step(2);
+        Open(run);
+        run.Host.Step(2);
+        Assert.InRange(Share(), 0.7f, 0.8f);
+        Assert.True(run.Host.ShowsText("Promotion cards"), string.Join(" | ", run.Host.DrawnTexts()));
+
+        // Turned wide with the panel open: the neighbours show beside it again.
+        run.Host.Resize(1280, 720);
+        run.Host.Step(2);
+        Assert.InRange(Share(), 0.5f, 0.55f);
+        Assert.True(run.Host.CanTap(news.nextNews.GameObject) || UiGeometry.VisibleRect(news.nextNews.RectTransform!).Width > 50);
+    }
+
+    [Fact]
     public void The_news_panel_is_a_window_the_back_key_closes_and_its_own_close_leaves_the_stack_as_it_was()
     {
         using var content = ThreeBanners();

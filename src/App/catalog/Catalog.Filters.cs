@@ -32,6 +32,9 @@ public partial class Catalog
             numbers.Add(filter);
         }
 
+        // Applied over the set list, a filter or a sort lists every card, as a search typed there does.
+        if (cMode == CatalogMode.AllSets && catalogOptions.ActiveSelf) ListEveryCard();
+
         cardFilter.ResetFilters();
         AddChecked(colorToggles, FilterBy.Color);
         AddChecked(typeToggles, FilterBy.Type);
@@ -98,10 +101,27 @@ public partial class Catalog
 
     public void CancelFilterButton()
     {
-        ReloadCardsInCatalog();
+        ShowWhatWasShown();
         catalogObject.SetActive(true);
         filterObject.SetActive(false);
         Game.ToggleBackButton(true);
+    }
+
+    // The cards of every set, in place of the set list; back leads to the list again.
+    private void ListEveryCard()
+    {
+        cMode = CatalogMode.SingleSet;
+        catalogOptions.SetActive(false);
+        optionsStrip?.SetActive(true);
+        ReloadCardsInCatalog();
+        cardFilter.filters.RemoveAll(f => f.filterBy == FilterBy.Set);
+    }
+
+    // A cancel changes nothing: over the set list the card grid stays hidden, for it holds no cards
+    // then and would cover the list with an empty panel.
+    private void ShowWhatWasShown()
+    {
+        if (!catalogOptions.ActiveSelf) ReloadCardsInCatalog();
     }
 
     public void FiltersResetButton()
@@ -153,7 +173,7 @@ public partial class Catalog
 
     public void CancelSortButton()
     {
-        ReloadCardsInCatalog();
+        ShowWhatWasShown();
         catalogObject.SetActive(true);
         sortObject.SetActive(false);
         Game.ToggleBackButton(true);

@@ -31,7 +31,11 @@ public partial class Deckbuilder : Component
     public SingleCard cardInDeck = null!;
     public CardDeckText cardNameObject = null!;
     public ConfirmBox confirmBox = null!;
-    public List<DeckButton> deckButtons = new();
+    /// <summary>
+    /// The deck buttons now shown, in list order: the list makes buttons only for the decks in view
+    /// (and a row beyond each edge), so this is empty while the deck list is hidden.
+    /// </summary>
+    public IReadOnlyList<DeckButton> deckButtons => BoundButtons(Twin, shownOnly: true);
     /// <summary>The 55 slots, made once.</summary>
     public List<SingleCard> cardImages = new();
     public List<CardDeckText> cardNames = new();
@@ -239,41 +243,50 @@ public partial class Deckbuilder : Component
         OpenDeckMenu();
     }
 
-    // The buttons made before are used again, in order; one whose deck shows the same name and rows
-    // is left as it is (its tint is a texture of its own), only the rest are made or removed.
+    // Both orientations' lists take the new length; each binds again only the rows it has in view.
     private void MakeDeckButtons()
     {
-        for (var i = 0; i < deckList.Count; i++)
-        {
-            var deck = deckList[i];
-            if (i < deckButtons.Count)
-            {
-                if (!deckButtons[i].Shows(deck)) deckButtons[i].LoadDeck(deck);
-                continue;
-            }
-            var button = Instantiate(deckButton, Twin.deckListContent);
-            button.LoadDeck(deck);
-            button.GameObject.SetActive(true);
-            deckButtons.Add(button);
-        }
-        for (var i = deckButtons.Count - 1; i >= deckList.Count; i--)
-        {
-            Destroy(deckButtons[i].GameObject);
-            deckButtons.RemoveAt(i);
-        }
+        foreach (var twin in new[] { L, P }) twin.deckListView.SetCount(deckList.Count);
         MarkActiveButton();
+    }
+
+    /// <summary>
+    /// Shows the deck at <paramref name="index"/> of the copy of the list on a row of the deck list. A
+    /// button that already shows that deck as it is now keeps its face (its tint is a texture of its own).
+    /// </summary>
+    public void BindDeckButton(int index, GameObject cell)
+    {
+        if (index < 0 || index >= deckList.Count || cell.GetComponent<DeckButton>() is not { } button) return;
+        var deck = deckList[index];
+        if (!button.Shows(deck)) button.LoadDeck(deck);
+        Mark(button, ActiveDeck);
+    }
+
+    private static List<DeckButton> BoundButtons(DeckbuilderTwin twin, bool shownOnly)
+    {
+        var buttons = new List<DeckButton>();
+        var list = twin.deckListView;
+        if (shownOnly && !list.IsActiveAndEnabled) return buttons;
+        var (first, end) = list.BoundRange;
+        for (var i = first; i < end; i++)
+            if (list.CellAt(i)?.GetComponent<DeckButton>() is { } button) buttons.Add(button);
+        return buttons;
     }
 
     // Only the active deck's button carries the yellow outline; every button shows its deck's lock as it is now.
     private void MarkActiveButton()
     {
         var active = ActiveDeck;
-        foreach (var button in deckButtons)
-        {
-            button.buttonOutline.Color = button.deck != null && button.deck == active ? DeckButton.ChosenOutline : Theme.Border;
-            // An upload or a take-down changes the lock after the buttons were made.
-            if (button.deck != null) button.lockedSprite.GameObject.SetActive(!button.deck.canEdit);
-        }
+        foreach (var twin in new[] { L, P })
+            foreach (var button in BoundButtons(twin, shownOnly: false))
+                Mark(button, active);
+    }
+
+    private static void Mark(DeckButton button, Deck? active)
+    {
+        button.buttonOutline.Color = button.deck != null && button.deck == active ? DeckButton.ChosenOutline : Theme.Border;
+        // An upload or a take-down changes the lock after the buttons were made.
+        if (button.deck != null) button.lockedSprite.GameObject.SetActive(!button.deck.canEdit);
     }
 
     /// <summary>Makes the deck at <paramref name="index"/> the active deck and shows it.</summary>
@@ -507,8 +520,8 @@ public partial class Deckbuilder : Component
 
     /// <summary>
     /// Switches to the other orientation's view objects. The deck builder has one state, shown on
-    /// whichever view is visible: which panels are open, the text filter, the order toggles, the deck
-    /// buttons, the slots and name rows and how far each list is scrolled all move across.
+    /// whichever view is visible: which panels are open, the text filter, the order toggles, the slots
+    /// and name rows and how far each list is scrolled all move across; each view lists the same decks.
     /// </summary>
     public void SetOrientation(bool toPortrait)
     {
@@ -529,7 +542,6 @@ public partial class Deckbuilder : Component
 
         foreach (var slot in cardImages) slot.Transform.SetParent(to.cardsInDeckContent, worldPositionStays: false);
         foreach (var row in cardNames) row.Transform.SetParent(to.cardNameContent, worldPositionStays: false);
-        foreach (var button in deckButtons) button.Transform.SetParent(to.deckListContent, worldPositionStays: false);
         // Saved and drawn again for the new grid; the panels stay as the user left them.
         if (IsActiveAndEnabled) DisplayDeck();
         state.ShowOn(to);

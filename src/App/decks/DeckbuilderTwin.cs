@@ -34,9 +34,11 @@ public sealed class DeckbuilderTwin
     public Button clearDeckButton = null!;
     public Button unlistDeckButton = null!;
     public Text deckNameText = null!;
-    /// <summary>The deck list's view, shown and hidden; the deck buttons go into <see cref="deckListContent"/>.</summary>
+    /// <summary>The deck list's view, shown and hidden; its buttons are made by <see cref="deckListView"/>.</summary>
     public GameObject deckListObject = null!;
     public RectTransform deckListContent = null!;
+    /// <summary>The deck list's rows: a button for each deck in view, bound to the deck builder's copy of the list.</summary>
+    public VirtualGrid deckListView = null!;
     public Button infoEditBtn = null!;
     public Text uploadCodeText = null!;
     public GameObject mainObject = null!;

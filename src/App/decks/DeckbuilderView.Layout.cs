@@ -342,7 +342,9 @@ public static partial class DeckbuilderView
 
         var list = Ui.ScrollView(panel.Transform, "Deck List", background: Theme.SurfaceSunken);
         list.RectTransform!.Stretch(pad, bodyTop, pad, pad);
-        Ui.VerticalList(list.Content!, Theme.SpaceS, Theme.SpaceS);
+        // Buttons only for the decks in view: a hundred decks cost what a screenful costs.
+        twin.deckListView = Ui.VirtualList(list, builder.deckButton.GameObject, DeckButtonView.Height, Theme.SpaceS, Theme.SpaceS);
+        twin.deckListView.Bind = builder.BindDeckButton;
         list.GameObject.SetActive(false);
         twin.deckListObject = list.GameObject;
         twin.deckListContent = list.Content!;

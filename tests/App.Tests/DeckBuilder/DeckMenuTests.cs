@@ -65,7 +65,7 @@ public sealed class DeckMenuTests : DeckbuilderTest
             _ => (false, true, false, false, false, true, ""),
         };
         Assert.Equal(expected, state);
-        Assert.Equal(kind != "local", Builder.deckButtons[kind == "temporary" ? 1 : 0].lockedSprite.GameObject.ActiveSelf);
+        Assert.Equal(kind != "local", ShowDeckList()[kind == "temporary" ? 1 : 0].lockedSprite.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -201,8 +201,8 @@ public sealed class DeckMenuTests : DeckbuilderTest
 
         Assert.Equal(2, Decks.deckList.Count);
         Assert.Equal("Full", Builder.deckNameText.Value);
-        Assert.Equal(2, Builder.deckButtons.Count);
         Assert.Null(Manager.dbManager.FindDeck("Doomed"));
+        Assert.Equal(["Empty", "Full"], ShowDeckList().Select(b => b.nameText.Value));
     }
 
     [Fact]
@@ -264,8 +264,9 @@ public sealed class DeckMenuTests : DeckbuilderTest
         Host.Click(Builder.deckButtons[1].GameObject);
 
         Assert.Equal("Second", Builder.deckNameText.Value);
-        Assert.Equal(DeckButton.ChosenOutline, Builder.deckButtons[1].buttonOutline.Color);
-        Assert.NotEqual(DeckButton.ChosenOutline, Builder.deckButtons[0].buttonOutline.Color);
+        var buttons = ShowDeckList();
+        Assert.Equal(DeckButton.ChosenOutline, buttons[1].buttonOutline.Color);
+        Assert.NotEqual(DeckButton.ChosenOutline, buttons[0].buttonOutline.Color);
         var stored = Manager.dbManager.GetCardsInDeck(first.data).Select(r => r.card).Order();
         Assert.Equal([Pup, Warden, Knight], stored.Order());
     }

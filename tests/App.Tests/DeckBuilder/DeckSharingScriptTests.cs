@@ -60,8 +60,8 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest, IClassFixture<Quer
         Assert.False(Builder.uploadDeckButton.Interactable);
         Assert.True(Builder.unlistDeckButton.Interactable);
         Assert.False(Builder.infoEditBtn.Interactable);
-        Assert.True(Builder.deckButtons.Single().lockedSprite.GameObject.ActiveSelf);
         Host.Click(Manager.messageBox.confirmButton.GameObject);
+        Assert.True(ShowDeckList().Single().lockedSprite.GameObject.ActiveSelf);
         run.Dispose();
 
         // Someone else, on a data folder of their own.
@@ -113,7 +113,8 @@ public sealed class DeckSharingScriptTests : DeckbuilderTest, IClassFixture<Quer
         Assert.Equal("", Builder.uploadCodeText.Value);
         Assert.Null(Manager.dbManager.GetUploadedDeckCode(Decks.ActiveDeck.deckKey));
         Assert.True(Builder.uploadDeckButton.Interactable);
-        Assert.False(Builder.deckButtons.Single().lockedSprite.GameObject.ActiveSelf);
+        Host.Click(Manager.messageBox.confirmButton.GameObject);
+        Assert.False(ShowDeckList().Single().lockedSprite.GameObject.ActiveSelf);
         var reply = "";
         Host.Run(() => RemoteDBManager.SearchDeck(code).ContinueWith(t => reply = t.Result, TaskScheduler.FromCurrentSynchronizationContext()));
         run.StepUntil(() => reply.Length > 0);

@@ -24,8 +24,8 @@ public sealed class DeckSlotsTests : DeckbuilderTest
         // Under the "all" filter the empty slots show too, so one can open the card picker.
         Assert.Equal(Deckbuilder.SlotCount, ShownSlots().Count);
         Assert.Equal(("6", "0"), (Builder.cardCountText.Value, Builder.ovrelCountText.Value));
-        Assert.Equal(2, Builder.deckButtons.Count);
         Assert.False(Catalog.catalogObject.ActiveSelf);
+        Assert.Equal(2, ShowDeckList().Count);
     }
 
     [Theory]

@@ -58,6 +58,15 @@ public abstract class DeckbuilderTest : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>Opens the deck menu on its list of decks, as a user would, and gives the buttons it shows.</summary>
+    protected IReadOnlyList<DeckButton> ShowDeckList()
+    {
+        if (!Builder.DeckMenu.ActiveInHierarchy) Host.Click(Host.Get("Open Deck Menu"));
+        Host.Click(Host.Get("All Decks Tab"));
+        Host.Step();
+        return Builder.deckButtons;
+    }
+
     /// <summary>The filled slots in grid order, as (card number, position among the cards shown).</summary>
     protected List<(string card, int index)> FilledSlots() =>
         Builder.cardImages.Where(s => s.hasCard).Select(s => (s.card!.cardnumber!, s.deckIndex)).ToList();

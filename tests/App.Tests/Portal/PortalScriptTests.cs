@@ -73,6 +73,8 @@ public sealed class PortalScriptTests(QueryServerFixture server, PortalContent c
         world.Restart(open: false);
         builder = OpenDeckBuilder(world);
         var kept = world.Manager.deckManager.deckList.Single(d => d.deckName == chosen.Name);
+        world.App.Click(world.App.Get("Open Deck Menu"));
+        world.App.Click(world.App.Get("All Decks Tab"));
         Assert.Contains(builder.deckButtons, b => b.deck == kept && b.GameObject.ActiveSelf);
         Assert.True(kept.canEdit);
         Assert.Equal([(RedEgg, 3), (Pup, 4), (Tide, 20)], kept.cardsInDeck.Select(r => (r.card!, r.qty)).OrderBy(r => r.Item1 == RedEgg ? 0 : r.Item1 == Pup ? 1 : 2));
@@ -113,7 +115,7 @@ public sealed class PortalScriptTests(QueryServerFixture server, PortalContent c
             world.App.Step();
         }
         world.App.Click(world.App.Get("Deck Builder Button"));
-        world.Until("the deck builder shows", () => Catalog.Instance?.deckBuilder is { IsActiveAndEnabled: true } b && b.deckButtons.Count > 0);
+        world.Until("the deck builder shows", () => Catalog.Instance?.deckBuilder is { IsActiveAndEnabled: true } b && b.deckList.Count > 0);
         world.App.Step(2);
         return Catalog.Instance!.deckBuilder!;
     }

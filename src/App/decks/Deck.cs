@@ -73,7 +73,9 @@ public class Deck
         ?? throw new InvalidOperationException("decks need the central manager and its database manager");
 
     /// <summary>Whether a card's type word makes it an egg card.</summary>
-    public static bool IsEggCard(CardDTO? card) => string.Equals(card?.type, "ovrel", StringComparison.OrdinalIgnoreCase);
+    public static bool IsEggCard(CardDTO? card) => IsEggType(card?.type);
+
+    private static bool IsEggType(string? type) => string.Equals(type, "ovrel", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Reads the rows from the player database (most copies first), which also refreshes the master mirror.</summary>
     public virtual void GetCardsInDeck()
@@ -213,14 +215,19 @@ public class Deck
     /// <summary>Counts the rows by colour into <see cref="breakdown"/>.</summary>
     public void GetBreakdown() => breakdown.LoadDeck(cardsInDeck);
 
+    // The cards in memory answer for their type word; only a card they lack (one the content does not
+    // hold, or one that failed to load) is looked up in the master database.
     private int CountCopies(bool eggs)
     {
-        var db = Db;
+        var known = GameManager.Instance?.allCardData;
         var total = 0;
         foreach (var row in cardsInDeck)
         {
-            var card = row.card == null ? null : db.FindCardByNumber(row.card);
-            if (IsEggCard(card) == eggs) total += row.qty;
+            bool egg;
+            if (row.card != null && known != null && known.TryGetValue(row.card, out var card))
+                egg = IsEggType(card.type);
+            else egg = IsEggCard(row.card == null ? null : Db.FindCardByNumber(row.card));
+            if (egg == eggs) total += row.qty;
         }
         return total;
     }

@@ -70,6 +70,8 @@ public partial class Deckbuilder : Component
     public static readonly DeckbuilderSize PortraitAll = new(54, 69, 7, new Vector2(4, 5));
 
     private bool subscribed;
+    // While this deck builder makes another deck the active one.
+    private bool choosing;
 
     private static GameManager Game => Required.Of(GameManager.Instance, "the deck builder");
 
@@ -292,7 +294,16 @@ public partial class Deckbuilder : Component
     /// <summary>Makes the deck at <paramref name="index"/> the active deck and shows it.</summary>
     public void LoadActiveDeck(int index)
     {
-        Decks.ChangeActiveDeck(index);
+        // The redraw below shows the names and counts anew: the change's own rebuild of them is not needed.
+        choosing = true;
+        try
+        {
+            Decks.ChangeActiveDeck(index);
+        }
+        finally
+        {
+            choosing = false;
+        }
         PaintSortButtons();
         CatalogScreen.HideCatalogGrid();
         ResetEditor();
@@ -445,7 +456,7 @@ public partial class Deckbuilder : Component
 
     public void ReloadCardCounts()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || choosing) return;
         ShowRows(fillSlots: false);
         UpdateCardCount();
     }

@@ -42,11 +42,15 @@ internal static class CatalogProbe
 
     private const string WholeListMs = "whole list: filter + grid refresh";
     private const string FirstKeyMs = "first keystroke of the run's first search";
+    private const string SortByOwnedMs = "sort by owned quantity (handler and frame)";
+    private const string SortByOwnedMb = "sort by owned quantity: allocated on the frame thread";
 
     private static readonly (string Name, string Goals)[] Rows =
     [
         (WholeListMs, "<= 8 ms / <= 25 ms"),
         ("one colour", "<= 8 ms / <= 25 ms"),
+        (SortByOwnedMs, "-"),
+        (SortByOwnedMb, "-"),
         (FirstKeyMs, "<= 8 ms / <= 10 ms"),
         ("worst keystroke of a name search (first key, clearing)", "<= 8 ms / <= 25 ms"),
         ("first open of All Sets", "<= 50 ms / <= 100 ms"),
@@ -102,6 +106,19 @@ internal static class CatalogProbe
         var catalog = Catalog.Instance!;
 
         Put(figures, WholeListMs, Repeat(() => Time(host, catalog.FilterButton)));
+
+        // The quantity sort, high to low, then back to card numbers: the handler and its frame, and what
+        // the sort allocates on the frame thread.
+        var sortAllocs = new List<double>();
+        Put(figures, SortByOwnedMs, Repeat(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var ms = Time(host, () => catalog.SortCardsButton(SortBy.Quantity));
+            sortAllocs.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 1048576.0);
+            Time(host, () => catalog.SortCardsButton(SortBy.CardNumber));
+            return ms;
+        }));
+        figures[SortByOwnedMb] = $"{sortAllocs.Order().ToList()[sortAllocs.Count / 2]:0.00} MB";
 
         var colours = catalog.colorToggles;
         foreach (var t in colours) t.SetIsOnWithoutNotify(t.GameObject.Name == "Red");

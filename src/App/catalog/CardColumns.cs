@@ -14,6 +14,7 @@ internal sealed class CardColumns
     private readonly Dictionary<(string, bool), int[]> orders = new();
     private (Card[] Entries, string[] Images, int[] Start)? arts;
     private Task<CardSearchIndex>? search;
+    private Dictionary<string, int>? byNumber;
 
     /// <summary>The cards loaded from a stored row (the table the query reads), in stored order.</summary>
     public readonly Card[] Cards;
@@ -67,6 +68,18 @@ internal sealed class CardColumns
         made.PrepareSearch();
         made.Order(CardSortColumns.CardNumber, descending: false);
         return made;
+    }
+
+    /// <summary>The position in <see cref="Cards"/> of the card with that number (compared exactly); -1 for none. Asked on the frame thread.</summary>
+    public int IndexOf(string number)
+    {
+        if (byNumber == null)
+        {
+            var map = new Dictionary<string, int>(Cards.Length, StringComparer.Ordinal);
+            for (var i = 0; i < Cards.Length; i++) map.TryAdd(Cards[i].cardnumber!, i);
+            byNumber = map;
+        }
+        return byNumber.TryGetValue(number, out var at) ? at : -1;
     }
 
     /// <summary>Positions in <see cref="Cards"/> in the order of a sort column (a <see cref="CardSortColumns"/> word).</summary>

@@ -91,7 +91,7 @@ public partial class CardFilter
             var columns = CardColumns.Of(game.allCards);
             filteredColumns = columns;
             var cards = SelectCards(columns);
-            if (sortBy == SortBy.Quantity) cards = OrderByOwned(cards, columns, db.GetCardsByQty(highToLow), highToLow);
+            if (sortBy == SortBy.Quantity) cards = OrderByOwned(cards, columns, db.OwnedCountsInRowOrder(), highToLow);
             AddArts(cards, columns);
             return true;
         }
@@ -145,19 +145,38 @@ public partial class CardFilter
     };
 
     /// <summary>
-    /// The rows in the order of the owned counts of their first arts (<paramref name="counts"/>, as
-    /// the player database ordered them); ties keep that order. Alternate-art counts do not move a
-    /// card. A card without a count row counts as 0, after the counted ones of 0, so none is lost.
+    /// The rows in the order of the owned counts of their first arts (<paramref name="counts"/>, in the
+    /// player database's row order), the highest first when <paramref name="higherFirst"/>; ties keep
+    /// that row order, as the database's own sort of the counts does. Alternate-art counts do not move
+    /// a card. A card without a count row counts as 0, after the counted ones of 0, so none is lost.
     /// </summary>
-    private static List<int> OrderByOwned(List<int> cards, CardColumns columns, List<CardCollection> counts, bool higherFirst)
+    // Counts lie within 0 to 999: one bucket per count, filled in row order, costs what the counts
+    // held in memory cost to walk, and reads nothing from the file.
+    private static List<int> OrderByOwned(List<int> cards, CardColumns columns, IReadOnlyDictionary<string, int> counts, bool higherFirst)
     {
-        var byImage = new Dictionary<string, (int owned, int position)>(StringComparer.Ordinal);
-        for (var i = 0; i < counts.Count; i++)
-            if (counts[i].key is { } key) byImage.TryAdd(key, (counts[i].owned, i));
+        var inResult = new bool[columns.Cards.Length];
+        foreach (var card in cards) inResult[card] = true;
+        var buckets = new List<int>?[OwnedCounts.MaxOwned + 1];
+        var counted = new bool[columns.Cards.Length];
+        // A dictionary that nothing is taken from lists its keys in the order they were added: row order.
+        foreach (var (image, owned) in counts)
+        {
+            var card = columns.IndexOf(image);
+            if (card < 0 || !inResult[card] || counted[card]) continue;
+            counted[card] = true;
+            (buckets[OwnedCounts.Bounded(owned)] ??= new List<int>()).Add(card);
+        }
 
-        var keyed = cards.Select(card => (card, entry: byImage.TryGetValue(columns.Cards[card].cardnumber ?? "", out var e) ? e : (owned: 0, position: int.MaxValue)));
-        var ordered = higherFirst ? keyed.OrderByDescending(k => k.entry.owned) : keyed.OrderBy(k => k.entry.owned);
-        return ordered.ThenBy(k => k.entry.position).Select(k => k.card).ToList();
+        var ordered = new List<int>(cards.Count);
+        for (var step = 0; step <= OwnedCounts.MaxOwned; step++)
+        {
+            var owned = higherFirst ? OwnedCounts.MaxOwned - step : step;
+            if (buckets[owned] is { } bucket) ordered.AddRange(bucket);
+            if (owned != 0) continue;
+            foreach (var card in cards)
+                if (!counted[card]) ordered.Add(card);
+        }
+        return ordered;
     }
 
     /// <summary>Adds each card's kept arts, the first art first, so the arts of a card stand together.</summary>

@@ -71,6 +71,12 @@ public partial class DBManager
         return rows;
     }
 
+    /// <summary>
+    /// Every image name with an owned-quantity row and its count, from memory, in the order of the
+    /// rows in the file: they are read in that order and a new row is added last, as in the file.
+    /// </summary>
+    public IReadOnlyDictionary<string, int> OwnedCountsInRowOrder() => ownedCounts.For(playerDB);
+
     // The settings row (player database): one JSON text per key.
 
     /// <summary>Stores the settings under <paramref name="setKey"/> as compact JSON, replacing the row's text or adding the row.</summary>

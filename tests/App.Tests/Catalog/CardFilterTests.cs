@@ -219,18 +219,28 @@ public sealed class CardFilterTests : IClassFixture<CatalogContent>, IDisposable
     }
 
     [Fact]
-    public void A_failing_query_leaves_an_empty_list_and_says_so()
+    public void The_quantity_sort_orders_by_the_counts_held_and_a_failing_first_read_of_them_leaves_an_empty_list_and_says_so()
     {
-        // The cards are filtered in memory; the quantity sort still reads the player database.
+        // The cards are filtered in memory, and so are the counts once read: a sort reads nothing more.
         filter.ChangeSortBy(SortBy.Quantity, true);
         Assert.True(filter.FilteredCards());
         world.Player.Execute("DROP TABLE CardCollection");
+        Assert.True(filter.FilteredCards());
+        Assert.NotEmpty(filter.filteredCardList);
+
+        // A database manager that has not read the counts yet reads them from the file, which fails now.
+        var holder = new GameObject("Unread Counts");
+        var unread = holder.AddComponent<DBManager>();
+        (unread.masterDB, unread.playerDB, unread.manager) = (world.Master, world.Player, world.Game);
+        world.Game.dbManager = unread;
         using var log = Log.Capture();
 
         Assert.False(filter.FilteredCards());
 
         Assert.Empty(filter.filteredCardList);
         Assert.True(log.Contains("could not be read"));
+        world.Game.dbManager = world.Db;
+        EngineObject.DestroyImmediate(holder);
     }
 
     // Ordinal for texts, so the order matches SQLite's binary collation.

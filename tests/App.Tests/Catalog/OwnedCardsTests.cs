@@ -85,15 +85,34 @@ public sealed class OwnedCardsTests : IClassFixture<CatalogContent>, IDisposable
     }
 
     [Fact]
-    public void A_card_without_a_count_row_is_still_listed_by_the_quantity_sort()
+    public void A_card_whose_count_row_went_missing_is_still_listed_by_the_quantity_sort_with_the_count_it_shows()
     {
+        // Behind the app's back: the counts read at start are what every cell shows, and what the sort orders by.
         world.Player.Execute("DELETE FROM CardCollection WHERE key = ?", Burst);
         filter.ChangeSortBy(SortBy.Quantity, true);
 
         Assert.True(filter.FilteredCards());
 
         Assert.Equal(Numbers.Order(StringComparer.Ordinal), Cards().Order(StringComparer.Ordinal));
-        Assert.Equal(Burst, Cards()[^1]);
+        Assert.Equal(0, world.Db.OwnsCard(Burst));
+        Assert.True(Cards().IndexOf(Burst) > Cards().FindLastIndex(Counted), "the card stands among the cards of none owned");
+    }
+
+    [Fact]
+    public void Ties_of_the_quantity_sort_keep_the_player_database_s_row_order_after_counts_change()
+    {
+        world.Db.ManageCollectionQty(Pipnub, 5);
+        world.Db.ManageCollectionQty(Drake, 5);
+        world.Db.ManageCollectionQty(Aria, 0);
+        foreach (var highToLow in new[] { true, false })
+        {
+            filter.ChangeSortBy(SortBy.Quantity, highToLow);
+
+            Assert.True(filter.FilteredCards());
+
+            var expected = world.Db.GetCardsByQty(highToLow).Select(r => r.key!).Where(Numbers.Contains).ToList();
+            Assert.Equal(expected, Cards());
+        }
     }
 
     private static bool Counted(string number) => collection.Any(c => c.image == number);

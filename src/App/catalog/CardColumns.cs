@@ -67,6 +67,8 @@ internal sealed class CardColumns
         var made = new CardColumns(cards);
         made.PrepareSearch();
         made.Order(CardSortColumns.CardNumber, descending: false);
+        // The list entries of every art, which the first list of all the cards needs.
+        made.Arts();
         return made;
     }
 

@@ -235,6 +235,7 @@ internal static class WindowProbe
         public void Measure(string what, double seconds, Action<double, float> drive, GameManager manager, RaylibRenderer renderer, TimedRenderer timed)
         {
             var rss = new List<(double At, long Bytes)>();
+            var heap = new List<long>();
             var frames = new List<double>();
             var work = new List<double>();
             var render = new List<(double Ms, int Uploads)>();
@@ -250,6 +251,7 @@ internal static class WindowProbe
                 if (now >= nextSample)
                 {
                     rss.Add((now - start, ResidentBytes()));
+                    heap.Add(GC.GetTotalMemory(false));
                     nextSample += 1;
                 }
                 runtime.MakeCurrent();
@@ -273,6 +275,9 @@ internal static class WindowProbe
             Console.WriteLine($"  drawing (with the wait for the frame's end): worst {render.Max(r => r.Ms):0.0} ms; {slow.Count} over 20 ms, those uploaded {(slow.Count == 0 ? 0 : slow.Average(r => r.Uploads)):0.0} textures on average, all frames {render.Average(r => r.Uploads):0.00}; {renderer.UploadsPutOff - putOff} uploads put off a frame");
             Console.WriteLine($"  RSS: at start {Mb(rss[0].Bytes)} MB, peak {Mb(PeakBytes())} MB, final {Mb(rss[^1].Bytes)} MB, last {seconds / 3:0} s grew it {growth:0.0} %");
             Console.WriteLine($"  RSS each 10 s: {string.Join(", ", rss.Where((_, i) => i % 10 == 0).Select(r => Mb(r.Bytes)))} MB");
+            // Which part grew: the managed heap (sampled with the RSS) or the rest (native: pictures, SQLite, the GL driver).
+            Console.WriteLine($"  managed heap each 10 s: {string.Join(", ", heap.Where((_, i) => i % 10 == 0).Select(Mb))} MB");
+            Console.WriteLine($"  RSS each second of the last 10 s: {string.Join(", ", rss.Skip(Math.Max(0, rss.Count - 11)).Select(r => Mb(r.Bytes)))} MB");
             var textures = manager.CardData.catalog!.Textures;
             Console.WriteLine($"  pictures decoded {textures.DecodeCount}, resident {textures.ResidentCount} ({Mb(textures.UsedBytes)} MB), on the GPU {renderer.TextureCount};"
                               + $" managed heap {Mb(GC.GetTotalMemory(false))} MB, GCs gen0/1/2 {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

@@ -154,7 +154,10 @@ public partial class DBManager
     public bool ValidateDeckSearch(string code) => !playerDB.QueryFirst<DeckUploadDTO>("SELECT * FROM DeckUploadDTO WHERE key = ?", code).Found;
 
     /// <summary>The code a deck is shared under, or null.</summary>
-    public string? GetUploadedDeckCode(int key) => playerDB.QueryFirst<DeckUploadDTO>(SelectUploadByKey, key).Record?.key;
+    public string? GetUploadedDeckCode(int key) => GetDeckUpload(key)?.key;
+
+    /// <summary>A deck's upload mark, or null when it has none: whether it is shared and its code in one read.</summary>
+    public DeckUploadDTO? GetDeckUpload(int key) => playerDB.QueryFirst<DeckUploadDTO>(SelectUploadByKey, key).Record;
 
     // ---- Card selections on the master database ----
 

@@ -389,8 +389,9 @@ public partial class Deckbuilder : Component
     private void ApplyEditRules(Deck deck)
     {
         canEdit = deck.canEdit;
-        var uploaded = !Game.dbManager.ValidateDeckSearch(deck.deckKey);
-        var code = Game.dbManager.GetUploadedDeckCode(deck.deckKey) ?? "";
+        var mark = Game.dbManager.GetDeckUpload(deck.deckKey);
+        var uploaded = mark != null;
+        var code = mark?.key ?? "";
         ApplyMenuRules(new MenuRules(
             Rename: canEdit && deck.CanChange,
             SaveLocally: !uploaded || canEdit,

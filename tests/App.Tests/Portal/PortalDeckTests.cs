@@ -158,12 +158,7 @@ public sealed class PortalDeckTests(QueryServerFixture server, PortalContent con
         var app = world.App;
 
         // A search of the most downloaded decks of the last 7 days, and one of them opened.
-        app.Click(app.Get("Sort Button"));
-        app.Click(app.Get("Order TopDownloaded"));
-        app.TypeInto(app.Get("Days Input"), "7");
-        var before = world.Host.Requests.Count;
-        app.Click(app.Get("Confirm Search"));
-        world.WaitForPage(before);
+        world.SearchBy("TopDownloaded", "7");
         world.Click(Button(world, "Other 16").deckButton);
         Assert.Equal(("Most Downloaded Decks", "Last 7 Days", "Page 1 of 3"), (portal.searchByText.Value, portal.timeText.Value, portal.pageCountText.Value));
         Assert.Equal("Other 16", portal.deckNameText.Value);

@@ -205,13 +205,8 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
 
         // Another order and a window chosen, searched while the server fails the page.
         world.Host.Faults.Set(QueryPaths.DeckSearch, "viewed", Fault.WithStatus(500));
-        world.App.Click(world.App.Get("Sort Button"));
-        world.App.Click(world.App.Get("Order TopViewed"));
-        world.App.TypeInto(world.App.Get("Days Input"), "30");
         var before = world.Messages.Count;
-        var requests = world.Host.Requests.Count;
-        world.App.Click(world.App.Get("Confirm Search"));
-        world.WaitForPage(requests);
+        world.SearchBy("TopViewed", "30");
         Assert.Equal([("Error", NetworkManager.StatusSentence(500))], world.Messages.Skip(before));
         Assert.Equal(shown, portal.deckButtons);
         Assert.Equal(said, world.Said);
@@ -222,7 +217,7 @@ public sealed class PortalFaultTests(QueryServerFixture server, PortalContent co
         world.App.Click(world.App.Get("Order Newest"));
         world.App.PressEscape();
         world.Host.Faults.Set(QueryPaths.DeckSearch, "newest", Fault.WithStatus(500));
-        requests = world.Host.Requests.Count;
+        var requests = world.Host.Requests.Count;
         world.Click(portal.nextPageButton);
         world.WaitForPage(requests);
         Assert.Equal("8", world.Requests(QueryPaths.DeckSearch, "newest")[^1].Field("offset"));

@@ -47,13 +47,8 @@ public sealed class PortalRecentAndLayoutTests(QueryServerFixture server, Portal
         var app = world.App;
 
         // The most downloaded decks of the last 7 days, on their second page, with a deck and a card open.
-        app.Click(app.Get("Sort Button"));
-        app.Click(app.Get("Order TopDownloaded"));
-        app.TypeInto(app.Get("Days Input"), "7");
+        world.SearchBy("TopDownloaded", "7");
         var before = world.Host.Requests.Count;
-        app.Click(app.Get("Confirm Search"));
-        world.WaitForPage(before);
-        before = world.Host.Requests.Count;
         world.Click(portal.nextPageButton);
         world.WaitForPage(before);
         world.Click(portal.deckButtons[0].GetComponent<PortalDeckButton>()!.deckButton);

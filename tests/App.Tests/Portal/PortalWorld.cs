@@ -116,6 +116,17 @@ internal sealed class PortalWorld : IDisposable
         WaitForPage(before);
     }
 
+    /// <summary>Chooses an order and a window of days in the sort menu, as a user does, searches and waits for the page.</summary>
+    public void SearchBy(string order, string days)
+    {
+        App.Click(App.Get("Sort Button"));
+        App.Click(App.Get("Order " + order));
+        App.TypeInto(App.Get("Days Input"), days);
+        var before = Host.Requests.Count;
+        App.Click(App.Get("Confirm Search"));
+        WaitForPage(before);
+    }
+
     /// <summary>
     /// Waits until a deck-list page request sent after <paramref name="requestsBefore"/> requests has
     /// been answered: the overlay it raised is down, and the frames that show the reply have run.

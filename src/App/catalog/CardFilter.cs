@@ -49,6 +49,9 @@ public partial class CardFilter
     /// <summary>Removes every filter but the chosen sets, so an opened set survives filter changes.</summary>
     public void ResetFilters() => filters.RemoveAll(f => f.filterBy != FilterBy.Set);
 
+    /// <summary>Removes the set filter: every set's cards are listed.</summary>
+    public void RemoveSetFilter() => filters.RemoveAll(f => f.filterBy == FilterBy.Set);
+
     /// <summary>Removes every filter and sorts by card number again; the owned switches stay.</summary>
     public void ResetAllFilers()
     {

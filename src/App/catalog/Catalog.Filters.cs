@@ -33,7 +33,11 @@ public partial class Catalog
         }
 
         // Applied over the set list, a filter or a sort lists every card, as a search typed there does.
-        if (cMode == CatalogMode.AllSets && catalogOptions.ActiveSelf) ListEveryCard();
+        if (OverSetList)
+        {
+            LeaveSetList();
+            cardFilter.RemoveSetFilter();
+        }
 
         cardFilter.ResetFilters();
         AddChecked(colorToggles, FilterBy.Color);
@@ -107,21 +111,11 @@ public partial class Catalog
         Game.ToggleBackButton(true);
     }
 
-    // The cards of every set, in place of the set list; back leads to the list again.
-    private void ListEveryCard()
-    {
-        cMode = CatalogMode.SingleSet;
-        catalogOptions.SetActive(false);
-        optionsStrip?.SetActive(true);
-        ReloadCardsInCatalog();
-        cardFilter.filters.RemoveAll(f => f.filterBy == FilterBy.Set);
-    }
-
     // A cancel changes nothing: over the set list the card grid stays hidden, for it holds no cards
     // then and would cover the list with an empty panel.
     private void ShowWhatWasShown()
     {
-        if (!catalogOptions.ActiveSelf) ReloadCardsInCatalog();
+        if (!OverSetList) ReloadCardsInCatalog();
     }
 
     public void FiltersResetButton()

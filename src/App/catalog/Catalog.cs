@@ -219,13 +219,22 @@ public partial class Catalog : Component, iOrientationInterface
     private void OpenSet(string set, bool keepSearch)
     {
         if (!keepSearch) cardSearchInput.SetTextWithoutNotify("");
+        LeaveSetList();
+        cardFilter.ResetAllFilers();
+        if (set != AllSetsCode) cardFilter.AddFilter(FilterBy.Set, set);
+        FilterButton();
+    }
+
+    /// <summary>Whether the set list is what the catalog shows (not a set's cards, not the picker).</summary>
+    private bool OverSetList => cMode == CatalogMode.AllSets && catalogOptions.ActiveSelf;
+
+    // The card grid in place of the set list; back leads to the list again.
+    private void LeaveSetList()
+    {
         cMode = CatalogMode.SingleSet;
         catalogOptions.SetActive(false);
         optionsStrip?.SetActive(true);
         ReloadCardsInCatalog();
-        cardFilter.ResetAllFilers();
-        if (set != AllSetsCode) cardFilter.AddFilter(FilterBy.Set, set);
-        FilterButton();
     }
 
     public void ShowCollection()
@@ -257,7 +266,7 @@ public partial class Catalog : Component, iOrientationInterface
     public void OnCardSearchTextChange()
     {
         var search = cardSearchInput.Text;
-        if (cMode == CatalogMode.AllSets && catalogOptions.ActiveSelf && !string.IsNullOrWhiteSpace(search))
+        if (OverSetList && !string.IsNullOrWhiteSpace(search))
         {
             // The set opened lists with the search already on.
             OpenSet(AllSetsCode, keepSearch: true);

@@ -13,41 +13,24 @@ namespace Zorvani.Tests.Layout;
 /// </summary>
 public sealed class LayoutContent : IAsyncLifetime
 {
-    private readonly string serverFolder = Path.Combine(Path.GetTempPath(), "zorvani-layout-" + Guid.NewGuid().ToString("N"));
+    private readonly QueryServerFixture server = new();
 
     public ContentFixture Content { get; } = ContentFixtureBuilder.Standard()
         .AddSet("ST1", "Starter Deck 01: Emberwing Vanguard [ST-1]", "2024-02-01")
         .AddNews("1", "Welcome", "The sample content is here.", "NONE", 0)
         .Build();
 
-    public LocalServerHost Server { get; private set; } = null!;
+    public LocalServerHost Server => server.Server;
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(serverFolder);
-        Server = await LocalServerHost.StartAsync(new LocalServerOptions
-        {
-            DatabasePath = Path.Combine(serverFolder, "server.db"),
-            ContentFolder = serverFolder,
-            Seed = false,
-        });
-    }
+    public Task InitializeAsync() => server.InitializeAsync();
 
     /// <summary>Makes the stand-in server every service of <paramref name="runtime"/>, with the loopback bounds.</summary>
-    public void PointAt(Runtime runtime) => QueryServerFixture.PointAt(runtime, QueryServerFixture.Serving(Server.BaseUrl));
+    public void PointAt(Runtime runtime) => server.PointAt(runtime);
 
     public async Task DisposeAsync()
     {
-        await Server.DisposeAsync();
+        await server.DisposeAsync();
         Content.Dispose();
-        try
-        {
-            Directory.Delete(serverFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temp folder left behind is harmless.
-        }
     }
 }
 

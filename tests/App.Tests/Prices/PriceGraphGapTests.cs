@@ -13,26 +13,8 @@ namespace Zorvani.Tests.Prices;
 /// days with a price, and the read-out says no price was recorded; the read-out writes its day as the
 /// axis does.
 /// </summary>
-public sealed class PriceGraphGapTests : IClassFixture<QueryServerFixture>, IDisposable
+public sealed class PriceGraphGapTests(QueryServerFixture fixture) : GraphTest(fixture)
 {
-    private readonly QueryServerFixture server;
-    private readonly GraphWorld world;
-
-    public PriceGraphGapTests(QueryServerFixture server)
-    {
-        this.server = server;
-        server.Reset();
-        world = new GraphWorld(server);
-    }
-
-    public void Dispose()
-    {
-        server.Reset();
-        world.Dispose();
-    }
-
-    private HeadlessHost Host => world.Host;
-
     // Days of the 30-day window (0 is its first, 29 yesterday) for which the server holds no row.
     private static readonly int[] Missing = [0, 1, 12, 13, 14, 15, 22, 29];
 

@@ -11,26 +11,8 @@ namespace Zorvani.Tests.Prices;
 /// The price graph in a real run of the app against the stand-in server: opening, windows, modes,
 /// products, the hold read-out, marker messages, late and failed fetches, and what closes it.
 /// </summary>
-public sealed class PriceGraphTests : IClassFixture<QueryServerFixture>, IDisposable
+public sealed class PriceGraphTests(QueryServerFixture fixture) : GraphTest(fixture)
 {
-    private readonly QueryServerFixture server;
-    private readonly GraphWorld world;
-
-    public PriceGraphTests(QueryServerFixture server)
-    {
-        this.server = server;
-        server.Reset();
-        world = new GraphWorld(server);
-    }
-
-    public void Dispose()
-    {
-        server.Reset();
-        world.Dispose();
-    }
-
-    private HeadlessHost Host => world.Host;
-
     private List<string?> HistoryRequests() =>
         server.Server.Requests.All.Where(r => r.Action == "history").Select(r => r.Field("product")).ToList();
 
